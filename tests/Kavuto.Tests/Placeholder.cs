@@ -1,0 +1,1 @@
+public class Placeholder { [Fact] public void Runs() { } }
