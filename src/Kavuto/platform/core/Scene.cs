@@ -1,0 +1,257 @@
+namespace Kavuto.Platform;
+
+/// <summary>
+/// One loaded scene: its objects and the per-scene systems (scheduled calls, routines, physics,
+/// tweens, animators, UI). Built by a scene builder, then run frame by frame by the <see cref="Engine"/>.
+/// Destroys are deferred to the end of the frame, so an object may destroy itself from its own
+/// update, a routine or a collision callback.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> roots = new();
+    private readonly List<Component> pendingStart = new();
+    private readonly List<GameObject> pendingDestroy = new();
+    private readonly List<Component> pendingComponentDestroy = new();
+    private bool building = true;
+    private bool wakeSuspended;
+
+    internal Scene(Engine engine, string name)
+    {
+        this.engine = engine;
+        this.name = name;
+        scheduler = new Scheduler(engine.time);
+        coroutines = new CoroutineRunner(engine.time);
+        physics = new PhysicsWorld(this);
+        tweens = new TweenManager(this);
+        animators = new AnimatorSystem(this);
+        ui = new UiSystem(this);
+    }
+
+    public string name { get; }
+    public Engine engine { get; }
+    public Scheduler scheduler { get; }
+    public CoroutineRunner coroutines { get; }
+    public PhysicsWorld physics { get; }
+    public TweenManager tweens { get; }
+    public AnimatorSystem animators { get; }
+    public UiSystem ui { get; }
+
+    /// <summary>The camera the world is drawn through and pointer rays start from.</summary>
+    public Camera? mainCamera { get; set; }
+
+    public IReadOnlyList<GameObject> rootObjects => roots;
+    public bool isBuilding => building;
+
+    /// <summary>Makes a new object, at the root or under <paramref name="parent"/> with an identity local pose.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var go = new GameObject(this, name, parent);
+        return go;
+    }
+
+    public GameObject CreateObject(string name, GameObject parent) => CreateObject(name, parent.transform);
+
+    /// <summary>
+    /// Finds an active object: by path from the root when the name starts with "/" ("/ManagerGame",
+    /// "/Canvas/Panel"), else the first active object of that name, depth first.
+    /// </summary>
+    public GameObject? Find(string nameOrPath)
+    {
+        if (nameOrPath.StartsWith('/'))
+        {
+            var parts = nameOrPath.Split('/', 3, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0) return null;
+            foreach (var r in roots)
+            {
+                if (r.name != parts[0]) continue;
+                var t = parts.Length > 1 ? r.transform.Find(parts[1] + (parts.Length > 2 ? "/" + parts[2] : "")) : r.transform;
+                if (t != null && t.gameObject.activeInHierarchy) return t.gameObject;
+            }
+            return null;
+        }
+        foreach (var r in roots)
+        {
+            var found = FindActive(r, nameOrPath);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindActive(GameObject go, string name)
+    {
+        if (!go.activeSelf) return null;
+        if (go.name == name) return go;
+        for (int i = 0; i < go.transform.childCount; i++)
+        {
+            var f = FindActive(go.transform.GetChild(i).gameObject, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>First component of a type anywhere in the scene, inactive objects included.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var r in roots)
+        {
+            var c = r.GetComponentInChildren<T>(includeInactive: true);
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Copies <paramref name="template"/> with its children and components under <paramref name="parent"/>,
+    /// keeping the template's local layout. References inside the copied tree point at the copies.
+    /// </summary>
+    public GameObject Instantiate(GameObject template, Transform? parent = null)
+    {
+        wakeSuspended = true;
+        GameObject copy;
+        try
+        {
+            copy = ObjectCopier.Copy(this, template, parent);
+        }
+        finally
+        {
+            wakeSuspended = false;
+        }
+        if (!building && copy.activeInHierarchy) WakeSubtree(copy);
+        return copy;
+    }
+
+    public void Destroy(GameObject go)
+    {
+        if (!go.destroyed && !pendingDestroy.Contains(go)) pendingDestroy.Add(go);
+    }
+
+    public void Destroy(Component c)
+    {
+        if (!c.destroyed && !pendingComponentDestroy.Contains(c)) pendingComponentDestroy.Add(c);
+    }
+
+    internal void AddRoot(GameObject go) => roots.Add(go);
+    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+    internal int RootIndex(GameObject go) => roots.IndexOf(go);
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (building || wakeSuspended || !c.gameObject.activeInHierarchy) return;
+        Wake(c);
+    }
+
+    internal void OnComponentActivated(Component c)
+    {
+        if (building || wakeSuspended) return;
+        if (!c.awoken) { Wake(c); return; }
+        if (c.enabled) c.CallEnable();
+        if (!c.started) pendingStart.Add(c);
+    }
+
+    private void Wake(Component c)
+    {
+        c.awoken = true;
+        c.Awake();
+        if (c.destroyed) return;
+        if (c.enabled && c.gameObject.activeInHierarchy) c.CallEnable();
+        if (!c.started) pendingStart.Add(c);
+    }
+
+    private void WakeSubtree(GameObject go)
+    {
+        if (!go.activeSelf) return;
+        var list = go.componentList;
+        for (int i = 0; i < list.Count; i++)
+            if (!list[i].awoken) Wake(list[i]);
+        for (int i = 0; i < go.transform.childCount; i++)
+            WakeSubtree(go.transform.GetChild(i).gameObject);
+    }
+
+    /// <summary>Ends the build: wakes every component of the active objects, in hierarchy order.</summary>
+    internal void FinishBuild()
+    {
+        building = false;
+        for (int i = 0; i < roots.Count; i++) WakeSubtree(roots[i]);
+    }
+
+    /// <summary>Runs pending starts, then the per-frame update of every enabled component of active objects.</summary>
+    internal void RunUpdates()
+    {
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            if (c.started || c.destroyed || !c.isActiveAndEnabled) continue;
+            c.started = true;
+            c.Start();
+        }
+        pendingStart.RemoveAll(static c => c.started || c.destroyed);
+        int n = roots.Count;
+        for (int i = 0; i < n && i < roots.Count; i++) UpdateTree(roots[i]);
+    }
+
+    private static void UpdateTree(GameObject go)
+    {
+        if (!go.activeSelf || go.destroyed) return;
+        var list = go.componentList;
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.started && c.enabled && !c.destroyed && go.activeInHierarchy) c.Update();
+        }
+        var kids = go.transform.childList;
+        int k = kids.Count;
+        for (int i = 0; i < k && i < kids.Count; i++) UpdateTree(kids[i].gameObject);
+    }
+
+    /// <summary>Carries out the destroys requested during the frame.</summary>
+    internal void EndFrame()
+    {
+        for (int i = 0; i < pendingComponentDestroy.Count; i++)
+        {
+            var c = pendingComponentDestroy[i];
+            if (c.destroyed) continue;
+            DestroyComponentNow(c);
+            c.gameObject.DetachComponent(c);
+        }
+        pendingComponentDestroy.Clear();
+        for (int i = 0; i < pendingDestroy.Count; i++)
+        {
+            var go = pendingDestroy[i];
+            if (go.destroyed) continue;
+            if (go.activeInHierarchy) go.SetActive(false);
+            DestroyTree(go);
+            if (go.transform.parent == null) roots.Remove(go);
+            else go.transform.DetachForDestroy();
+        }
+        pendingDestroy.Clear();
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        go.destroyed = true;
+        foreach (var c in go.componentList) DestroyComponentNow(c);
+        for (int i = 0; i < go.transform.childCount; i++) DestroyTree(go.transform.GetChild(i).gameObject);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.isActiveAndEnabled && c.awoken && !c.gameObject.destroyed) c.CallDisable();
+        c.destroyed = true;
+        scheduler.CancelAll(c);
+        coroutines.StopAll(c);
+        if (c.awoken) c.OnDestroy();
+    }
+
+    /// <summary>Visits every object of the scene, depth first, inactive ones included.</summary>
+    public void ForEachObject(Action<GameObject> visit)
+    {
+        foreach (var r in roots.ToArray()) Visit(r, visit);
+    }
+
+    private static void Visit(GameObject go, Action<GameObject> visit)
+    {
+        visit(go);
+        for (int i = 0; i < go.transform.childCount; i++) Visit(go.transform.GetChild(i).gameObject, visit);
+    }
+}

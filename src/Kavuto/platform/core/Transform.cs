@@ -1,0 +1,123 @@
+using System.Numerics;
+
+namespace Kavuto.Platform;
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent. Euler angles are degrees
+/// applied Z, then X, then Y; Y is up, the forward axis is local +Z and a positive X angle pitches
+/// forward downwards. World values are computed from the parent chain on each read.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> children = new();
+    private Transform? parentTransform;
+
+    internal Transform(GameObject owner) => gameObject = owner;
+
+    public GameObject gameObject { get; }
+    public Vector3 localPosition { get; set; }
+    public Quaternion localRotation { get; set; } = Quaternion.Identity;
+    public Vector3 localScale { get; set; } = Vector3.One;
+
+    public Transform? parent => parentTransform;
+    public int childCount => children.Count;
+    public Transform GetChild(int index) => children[index];
+    internal List<Transform> childList => children;
+
+    /// <summary>Re-parents this transform. With <paramref name="worldPositionStays"/> the world pose is kept.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parentTransform) return;
+        for (var p = newParent; p != null; p = p.parentTransform)
+            if (p == this) throw new InvalidOperationException("A transform cannot become its own descendant.");
+        var wasActive = gameObject.activeInHierarchy;
+        Vector3 worldPos = position; Quaternion worldRot = rotation; Vector3 worldScale = lossyScale;
+        if (parentTransform != null) parentTransform.children.Remove(this);
+        else gameObject.scene.RemoveRoot(gameObject);
+        parentTransform = newParent;
+        if (newParent != null) newParent.children.Add(this);
+        else gameObject.scene.AddRoot(gameObject);
+        if (worldPositionStays)
+        {
+            position = worldPos;
+            rotation = worldRot;
+            var ps = newParent?.lossyScale ?? Vector3.One;
+            localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+        }
+        gameObject.NotifyActiveChange(wasActive);
+    }
+
+    private static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            var m = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation)
+                    * Matrix4x4.CreateTranslation(localPosition);
+            return parentTransform == null ? m : m * parentTransform.localToWorldMatrix;
+        }
+    }
+
+    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+
+    public Vector3 position
+    {
+        get => parentTransform == null ? localPosition : Vector3.Transform(localPosition, parentTransform.localToWorldMatrix);
+        set => localPosition = parentTransform == null ? value : Vector3.Transform(value, parentTransform.worldToLocalMatrix);
+    }
+
+    public Quaternion rotation
+    {
+        get => parentTransform == null ? localRotation : Quaternion.Concatenate(localRotation, parentTransform.rotation);
+        set => localRotation = parentTransform == null
+            ? value
+            : Quaternion.Concatenate(value, Quaternion.Inverse(parentTransform.rotation));
+    }
+
+    public Vector3 lossyScale => parentTransform == null ? localScale : localScale * parentTransform.lossyScale;
+
+    public Vector3 eulerAngles { get => EulerMath.ToEuler(rotation); set => rotation = EulerMath.FromEuler(value); }
+    public Vector3 localEulerAngles { get => EulerMath.ToEuler(localRotation); set => localRotation = EulerMath.FromEuler(value); }
+
+    public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, worldToLocalMatrix);
+
+    public void Translate(Vector3 delta) => position += delta;
+    public void Rotate(Vector3 eulerDegrees) => localRotation = Quaternion.Concatenate(EulerMath.FromEuler(eulerDegrees), localRotation);
+
+    /// <summary>Turns the forward axis towards <paramref name="target"/> with world up as the up hint.</summary>
+    public void LookAt(Vector3 target) => rotation = EulerMath.LookRotation(target - position, Vector3.UnitY);
+
+    /// <summary>Finds a descendant by a slash-separated path of names, inactive ones included.</summary>
+    public Transform? Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Transform? next = null;
+            foreach (var c in t.children)
+                if (c.gameObject.name == part) { next = c; break; }
+            if (next == null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    internal void AttachInitial(Transform? newParent)
+    {
+        parentTransform = newParent;
+        newParent?.children.Add(this);
+    }
+
+    internal void DetachForDestroy()
+    {
+        parentTransform?.children.Remove(this);
+    }
+
+    public int GetSiblingIndex() => parentTransform?.children.IndexOf(this) ?? gameObject.scene.RootIndex(gameObject);
+}
