@@ -46,4 +46,18 @@ internal static class ApiErrors
     /// <summary>A field is present but breaks its rule; <paramref name="why"/> says which.</summary>
     public static ApiError InvalidValue(string field, string why) =>
         new("invalid_value", $"Isian {field} tidak valid: {why}", StatusCodes.Status400BadRequest);
+
+    /// <summary>
+    /// The first failure among checks that have all run, in order. Running every check lets
+    /// their out values be used afterwards; the checks are cheap and never throw.
+    /// </summary>
+    public static ApiError? FirstOf(params ReadOnlySpan<ApiError?> checks)
+    {
+        foreach (var check in checks)
+        {
+            if (check is not null)
+                return check;
+        }
+        return null;
+    }
 }

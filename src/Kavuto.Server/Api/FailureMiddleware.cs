@@ -1,0 +1,34 @@
+namespace Kavuto.Server.Api;
+
+/// <summary>
+/// Answers what no route answers: an unexpected exception becomes "server_error" (logged
+/// by type and stack, never with the request's fields) and an unknown address "not_found",
+/// both in the shape the game expects at that address.
+/// </summary>
+internal static class FailureMiddleware
+{
+    public static WebApplication UseWireFailures(this WebApplication app)
+    {
+        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Kavuto.Server.Failures");
+        app.Use(async (context, next) =>
+        {
+            try
+            {
+                await next(context);
+            }
+            catch (Exception e) when (!context.RequestAborted.IsCancellationRequested && !context.Response.HasStarted)
+            {
+                log.LogError(e, "Request {Method} {Path} failed", context.Request.Method, context.Request.Path);
+                context.Response.Clear();
+                await FailureAnswers.WriteAsync(context, ApiErrors.ServerError);
+            }
+        });
+        return app;
+    }
+
+    public static WebApplication MapNotFound(this WebApplication app)
+    {
+        app.MapFallback((HttpContext context) => FailureAnswers.WriteAsync(context, ApiErrors.NotFound));
+        return app;
+    }
+}

@@ -1,0 +1,121 @@
+using System.Text;
+
+namespace Kavuto.Server.Api;
+
+/// <summary>
+/// The rules every stored or echoed value must pass. The game deletes backslashes from
+/// answers and its starred play data stands in for double quotes, so no stored text may
+/// hold a double quote, a backslash or a control character: it could not come back intact.
+/// Each check returns the failure to answer, or null when the value is acceptable.
+/// </summary>
+internal static class InputRules
+{
+    public const int MaxNameLength = 64;
+    public const int MinUsernameLength = 3;
+    public const int MaxUsernameLength = 32;
+    public const int MaxEmailLength = 254;
+    public const int MaxPasswordLength = 128;
+    public const int MaxExternalIdLength = 128;
+    public const int MaxGamecodeLength = 32;
+    private const int MaxDecimalDigits = 18;
+
+    public static ApiError? Gamecode(string value) =>
+        value.Length <= MaxGamecodeLength && value.All(c => char.IsAsciiLetterLower(c) || char.IsAsciiDigit(c) || c == '_')
+            ? null
+            : ApiErrors.InvalidValue("gamecode", "hanya huruf kecil, angka dan garis bawah");
+
+    public static ApiError? DisplayName(string value)
+    {
+        if (value.Length > MaxNameLength)
+            return ApiErrors.InvalidValue("name", $"paling banyak {MaxNameLength} karakter");
+        if (string.IsNullOrWhiteSpace(value))
+            return ApiErrors.MissingField("name");
+        return IsSafeText(value) ? null : ApiErrors.InvalidValue("name", "mengandung karakter terlarang");
+    }
+
+    /// <summary>Usernames are ASCII letters, digits, '.', '_' and '-', so that case folding is plain.</summary>
+    public static ApiError? Username(string value)
+    {
+        if (value.Length is < MinUsernameLength or > MaxUsernameLength)
+            return ApiErrors.InvalidValue("username", $"harus {MinUsernameLength} sampai {MaxUsernameLength} karakter");
+        return value.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '_' or '-')
+            ? null
+            : ApiErrors.InvalidValue("username", "hanya huruf, angka, titik, garis bawah dan tanda hubung");
+    }
+
+    public static ApiError? Email(string value)
+    {
+        var at = value.IndexOf('@');
+        var shaped = at > 0 && at == value.LastIndexOf('@') && at < value.Length - 1 &&
+                     value.Length <= MaxEmailLength && IsSafeText(value) && !value.Any(char.IsWhiteSpace);
+        return shaped ? null : ApiErrors.InvalidValue("email", "bukan alamat e-mail");
+    }
+
+    public static ApiError? NewPassword(string value, int minLength)
+    {
+        if (value.Length < minLength)
+            return ApiErrors.InvalidValue("password", $"paling sedikit {minLength} karakter");
+        return value.Length > MaxPasswordLength
+            ? ApiErrors.InvalidValue("password", $"paling banyak {MaxPasswordLength} karakter")
+            : null;
+    }
+
+    /// <summary>Caps the work one sign-in can ask of the hasher.</summary>
+    public static ApiError? PresentedPassword(string value) =>
+        value.Length > MaxPasswordLength ? ApiErrors.InvalidCredentials : null;
+
+    public static ApiError? ExternalId(string field, string value) =>
+        value.Length <= MaxExternalIdLength && IsSafeText(value) && !value.Any(char.IsWhiteSpace)
+            ? null
+            : ApiErrors.InvalidValue(field, "bukan id yang sah");
+
+    public static ApiError? PlayData(string value, int maxBytes)
+    {
+        if (Encoding.UTF8.GetByteCount(value) > maxBytes)
+            return ApiErrors.TooLarge;
+        return IsSafeText(value) ? null : ApiErrors.InvalidValue("data", "mengandung karakter terlarang");
+    }
+
+    /// <summary>A stage code is "kavuto" followed by a stage number without leading zeros.</summary>
+    public static bool IsStageCode(string value)
+    {
+        const string prefix = "kavuto";
+        if (!value.StartsWith(prefix, StringComparison.Ordinal))
+            return false;
+        var digits = value.AsSpan(prefix.Length);
+        return digits.Length is > 0 and <= 9 && !digits.ContainsAnyExceptInRange('0', '9') &&
+               (digits.Length == 1 || digits[0] != '0');
+    }
+
+    /// <summary>
+    /// Reads a non-negative decimal integer of ASCII digits (no sign, no spaces) that is at
+    /// most <paramref name="max"/>.
+    /// </summary>
+    public static ApiError? BoundedCount(string field, string value, long max, out long result)
+    {
+        result = 0;
+        if (value.Length is 0 or > MaxDecimalDigits || value.AsSpan().ContainsAnyExceptInRange('0', '9'))
+            return ApiErrors.InvalidValue(field, "harus bilangan bulat tidak negatif");
+        result = long.Parse(value, System.Globalization.CultureInfo.InvariantCulture);
+        return result <= max ? null : ApiErrors.InvalidValue(field, $"paling besar {max}");
+    }
+
+    /// <summary>
+    /// No double quote, backslash, control character or unpaired surrogate; everything else
+    /// of Unicode is allowed.
+    /// </summary>
+    public static bool IsSafeText(string value)
+    {
+        for (var i = 0; i < value.Length; i++)
+        {
+            var c = value[i];
+            if (c is '"' or '\\' || char.IsControl(c))
+                return false;
+            if (char.IsHighSurrogate(c) && i + 1 < value.Length && char.IsLowSurrogate(value[i + 1]))
+                i++;
+            else if (char.IsSurrogate(c))
+                return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,83 @@
+using Kavuto.Server.Storage;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+
+namespace Kavuto.Server;
+
+/// <summary>
+/// A running game server. Start it with <see cref="StartAsync"/>; it serves until
+/// <see cref="StopAsync"/> or disposal, which also closes the database file. Usable from
+/// the desktop app (in-process, on 127.0.0.1 with a free port) and from tests.
+/// </summary>
+public sealed class KavutoServerHost : IAsyncDisposable
+{
+    private readonly WebApplication app;
+    private readonly IKavutoStore store;
+    private readonly SemaphoreSlim stopGate = new(1, 1);
+    private bool stopped;
+
+    private KavutoServerHost(WebApplication app, IKavutoStore store, string baseAddress)
+    {
+        this.app = app;
+        this.store = store;
+        BaseAddress = baseAddress;
+    }
+
+    /// <summary>
+    /// The first bound address, such as "http://127.0.0.1:41234", without a trailing slash;
+    /// the game's API base address.
+    /// </summary>
+    public string BaseAddress { get; }
+
+    /// <summary>
+    /// Opens (creating and migrating) the database and starts listening. The returned host is
+    /// ready to answer requests.
+    /// </summary>
+    /// <exception cref="ArgumentException">The options are incomplete or out of range.</exception>
+    public static async Task<KavutoServerHost> StartAsync(KavutoServerOptions options, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        options.Validate();
+        var store = SqliteKavutoStore.Open(options.DatabasePath);
+        WebApplication? app = null;
+        try
+        {
+            app = KavutoServerApp.Build(options, store);
+            await app.StartAsync(cancellationToken).ConfigureAwait(false);
+            var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!;
+            return new KavutoServerHost(app, store, addresses.Addresses.First().TrimEnd('/'));
+        }
+        catch
+        {
+            if (app is not null)
+                await app.DisposeAsync().ConfigureAwait(false);
+            await store.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Stops listening, lets requests in flight finish (within the host's shutdown timeout)
+    /// and closes the database. Calling it again does nothing.
+    /// </summary>
+    public async Task StopAsync(CancellationToken cancellationToken = default)
+    {
+        await stopGate.WaitAsync(cancellationToken).ConfigureAwait(false);
+        try
+        {
+            if (stopped)
+                return;
+            stopped = true;
+            await app.StopAsync(cancellationToken).ConfigureAwait(false);
+            await app.DisposeAsync().ConfigureAwait(false);
+            await store.DisposeAsync().ConfigureAwait(false);
+        }
+        finally
+        {
+            stopGate.Release();
+        }
+    }
+
+    /// <summary>The same as <see cref="StopAsync"/>.</summary>
+    public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
+}

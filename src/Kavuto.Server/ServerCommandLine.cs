@@ -1,0 +1,93 @@
+using System.Globalization;
+
+namespace Kavuto.Server;
+
+/// <summary>The executable's command line, read into server options.</summary>
+internal static class ServerCommandLine
+{
+    public const string Usage = """
+        Kavuto game server
+
+          --urls URLS               addresses to listen on, ';'-separated (default http://127.0.0.1:5080)
+          --db FILE                 SQLite database file (default kavuto-server.db)
+          --max-coin N              largest coin increment of one play-data post (default 100000)
+          --max-score N             largest score of one score post (default 100000000)
+          --max-play-data BYTES     largest play data (default 65536)
+          --signin-limit N          sign-ins and sign-ups per client address per window (default 20)
+          --signin-window SECONDS   the window of --signin-limit (default 60)
+          --password-iterations N   PBKDF2 iterations for new passwords (default 600000)
+          --min-password N          shortest password at sign-up (default 8)
+          --help                    this text
+        """;
+
+    /// <summary>
+    /// The options the arguments ask for, or an error text for the first argument that
+    /// cannot be read. <paramref name="help"/> is set when usage was asked for.
+    /// </summary>
+    public static KavutoServerOptions? Parse(IReadOnlyList<string> args, out bool help, out string? error)
+    {
+        var options = new KavutoServerOptions { Urls = "http://127.0.0.1:5080", DatabasePath = "kavuto-server.db" };
+        help = false;
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            if (name is "--help" or "-h")
+            {
+                help = true;
+                return options;
+            }
+            if (i + 1 >= args.Count)
+            {
+                error = $"{name} needs a value";
+                return null;
+            }
+            var value = args[++i];
+            var known = name switch
+            {
+                "--urls" => Set(() => options.Urls = value),
+                "--db" => Set(() => options.DatabasePath = value),
+                "--max-coin" => Number(value, n => options.MaxCoinIncrement = n),
+                "--max-score" => Number(value, n => options.MaxScore = n),
+                "--max-play-data" => Number(value, n => options.MaxPlayDataBytes = checked((int)n)),
+                "--signin-limit" => Number(value, n => options.SignInPermitLimit = checked((int)n)),
+                "--signin-window" => Number(value, n => options.SignInWindow = TimeSpan.FromSeconds(n)),
+                "--password-iterations" => Number(value, n => options.PasswordIterations = checked((int)n)),
+                "--min-password" => Number(value, n => options.MinPasswordLength = checked((int)n)),
+                _ => (bool?)null,
+            };
+            if (known is null)
+            {
+                error = $"unknown option {name}";
+                return null;
+            }
+            if (known == false)
+            {
+                error = $"{name} needs a whole number, not '{value}'";
+                return null;
+            }
+        }
+        return options;
+    }
+
+    private static bool? Set(Action apply)
+    {
+        apply();
+        return true;
+    }
+
+    private static bool? Number(string value, Action<long> apply)
+    {
+        if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
+            return false;
+        try
+        {
+            apply(number);
+            return true;
+        }
+        catch (OverflowException)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,48 @@
+namespace Kavuto.Server.Storage;
+
+/// <summary>
+/// Persistence of users, tokens and scores. Implementations must be safe for concurrent
+/// callers and must not lose a write under concurrency: every coin increment is added and
+/// every score is compared with the stored best atomically. Tokens are only ever passed in
+/// as their SHA-256 hash.
+/// </summary>
+internal interface IKavutoStore : IAsyncDisposable
+{
+    /// <summary>
+    /// Creates the user and its first token in one step, unless its username (compared
+    /// without case), Google id or Facebook id is already taken within its gamecode.
+    /// </summary>
+    Task<CreateUserResult> CreateUserAsync(NewUser user, byte[] tokenHash);
+
+    /// <summary>The game-account user with this username, compared without case.</summary>
+    Task<StoredUser?> FindByUsernameAsync(string gamecode, string username);
+
+    /// <summary>The user who signed up with this Google or Facebook id.</summary>
+    Task<StoredUser?> FindByExternalIdAsync(string gamecode, ExternalIdKind kind, string id);
+
+    /// <summary>The whole user that a live token belongs to.</summary>
+    Task<StoredUser?> FindByTokenAsync(byte[] tokenHash);
+
+    /// <summary>The id of the user that a live token belongs to; cheaper than the whole user.</summary>
+    Task<long?> FindUserIdByTokenAsync(byte[] tokenHash);
+
+    /// <summary>Adds a token to an existing user (a user may hold several).</summary>
+    Task AddTokenAsync(long userId, byte[] tokenHash);
+
+    /// <summary>Deletes a token; false when it was not live.</summary>
+    Task<bool> RevokeTokenAsync(byte[] tokenHash);
+
+    /// <summary>Replaces the user's play data and adds the increment to the coin balance.</summary>
+    Task SavePlayDataAsync(long userId, string playData, long coinIncrement);
+
+    /// <summary>
+    /// Keeps the score when it beats the user's best on the stage; true when it did. A new
+    /// best is stamped with the order in which it was reached, which breaks ties.
+    /// </summary>
+    Task<bool> RecordScoreAsync(long userId, string stageCode, long score);
+
+    /// <summary>
+    /// The best scores on a stage, highest first, ties in the order they were reached.
+    /// </summary>
+    Task<IReadOnlyList<LeaderboardRow>> GetLeaderboardAsync(string stageCode, int limit);
+}

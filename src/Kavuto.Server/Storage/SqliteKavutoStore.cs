@@ -1,0 +1,247 @@
+using System.Globalization;
+using Kavuto.Server.Security;
+using Microsoft.Data.Sqlite;
+
+namespace Kavuto.Server.Storage;
+
+/// <summary>
+/// <see cref="IKavutoStore"/> on one SQLite file. Every statement is parameterised; writes go
+/// through the single writer connection, so read-modify-write steps (coin additions, best
+/// scores, identity checks at sign-up) cannot interleave.
+/// </summary>
+internal sealed class SqliteKavutoStore : IKavutoStore
+{
+    private const string UserColumns =
+        "u.id, u.gamecode, u.name, u.username, u.email, u.password_salt, u.password_hash, " +
+        "u.password_iterations, u.coin, u.play_data";
+
+    private readonly SqliteDatabase database;
+    private long lastReachedSeq;
+
+    private SqliteKavutoStore(SqliteDatabase database, long lastReachedSeq)
+    {
+        this.database = database;
+        this.lastReachedSeq = lastReachedSeq;
+    }
+
+    /// <summary>Opens the file, creating and migrating it as needed.</summary>
+    public static SqliteKavutoStore Open(string path)
+    {
+        var database = SqliteDatabase.Open(path);
+        var lastSeq = database.Read(c => Command(c, "SELECT COALESCE(MAX(reached_seq), 0) FROM scores;")
+            .ExecuteScalarAndDispose<long>());
+        return new SqliteKavutoStore(database, lastSeq);
+    }
+
+    public Task<CreateUserResult> CreateUserAsync(NewUser user, byte[] tokenHash) =>
+        database.WriteAsync(c =>
+        {
+            var taken = FindTakenIdentity(c, user);
+            if (taken != CreateUserOutcome.Created)
+                return new CreateUserResult(taken);
+
+            using var transaction = c.BeginTransaction();
+            var insert = Command(c, """
+                INSERT INTO users (gamecode, name, username, email, password_salt, password_hash,
+                                   password_iterations, gid, fbid, created_at)
+                VALUES ($gamecode, $name, $username, $email, $salt, $hash, $iterations, $gid, $fbid, $now)
+                RETURNING id;
+                """, transaction);
+            insert.Parameters.AddWithValue("$gamecode", user.Gamecode);
+            insert.Parameters.AddWithValue("$name", user.Name);
+            insert.Parameters.AddWithValue("$username", Nullable(user.Username));
+            insert.Parameters.AddWithValue("$email", Nullable(user.Email));
+            insert.Parameters.AddWithValue("$salt", Nullable(user.Password?.Salt));
+            insert.Parameters.AddWithValue("$hash", Nullable(user.Password?.Hash));
+            insert.Parameters.AddWithValue("$iterations", Nullable(user.Password?.Iterations));
+            insert.Parameters.AddWithValue("$gid", Nullable(user.Gid));
+            insert.Parameters.AddWithValue("$fbid", Nullable(user.Fbid));
+            insert.Parameters.AddWithValue("$now", Now());
+            var id = insert.ExecuteScalarAndDispose<long>();
+            InsertToken(c, transaction, id, tokenHash);
+            transaction.Commit();
+            return new CreateUserResult(CreateUserOutcome.Created, id);
+        });
+
+    public Task<StoredUser?> FindByUsernameAsync(string gamecode, string username) =>
+        Task.FromResult(database.Read(c =>
+        {
+            var command = Command(c, $"""
+                SELECT {UserColumns} FROM users u
+                WHERE u.gamecode = $gamecode AND u.username = $username COLLATE NOCASE;
+                """);
+            command.Parameters.AddWithValue("$gamecode", gamecode);
+            command.Parameters.AddWithValue("$username", username);
+            return ReadUser(command);
+        }));
+
+    public Task<StoredUser?> FindByExternalIdAsync(string gamecode, ExternalIdKind kind, string id) =>
+        Task.FromResult(database.Read(c =>
+        {
+            var column = kind == ExternalIdKind.Google ? "gid" : "fbid";
+            var command = Command(c, $"""
+                SELECT {UserColumns} FROM users u WHERE u.gamecode = $gamecode AND u.{column} = $id;
+                """);
+            command.Parameters.AddWithValue("$gamecode", gamecode);
+            command.Parameters.AddWithValue("$id", id);
+            return ReadUser(command);
+        }));
+
+    public Task<StoredUser?> FindByTokenAsync(byte[] tokenHash) =>
+        Task.FromResult(database.Read(c =>
+        {
+            var command = Command(c, $"""
+                SELECT {UserColumns} FROM tokens t JOIN users u ON u.id = t.user_id
+                WHERE t.token_hash = $hash;
+                """);
+            command.Parameters.AddWithValue("$hash", tokenHash);
+            return ReadUser(command);
+        }));
+
+    public Task<long?> FindUserIdByTokenAsync(byte[] tokenHash) =>
+        Task.FromResult(database.Read(c =>
+        {
+            var command = Command(c, "SELECT user_id FROM tokens WHERE token_hash = $hash;");
+            command.Parameters.AddWithValue("$hash", tokenHash);
+            var value = command.ExecuteScalarAndDispose<object?>();
+            return value is long id ? id : (long?)null;
+        }));
+
+    public Task AddTokenAsync(long userId, byte[] tokenHash) =>
+        database.WriteAsync(c =>
+        {
+            InsertToken(c, null, userId, tokenHash);
+            return true;
+        });
+
+    public Task<bool> RevokeTokenAsync(byte[] tokenHash) =>
+        database.WriteAsync(c =>
+        {
+            var command = Command(c, "DELETE FROM tokens WHERE token_hash = $hash;");
+            command.Parameters.AddWithValue("$hash", tokenHash);
+            return command.ExecuteNonQueryAndDispose() > 0;
+        });
+
+    public Task SavePlayDataAsync(long userId, string playData, long coinIncrement) =>
+        database.WriteAsync(c =>
+        {
+            // The balance saturates instead of overflowing into a floating-point value.
+            var command = Command(c, """
+                UPDATE users SET play_data = $data,
+                    coin = CASE WHEN coin > 9223372036854775807 - $coin THEN 9223372036854775807
+                                ELSE coin + $coin END
+                WHERE id = $id;
+                """);
+            command.Parameters.AddWithValue("$data", playData);
+            command.Parameters.AddWithValue("$coin", coinIncrement);
+            command.Parameters.AddWithValue("$id", userId);
+            return command.ExecuteNonQueryAndDispose();
+        });
+
+    public Task<bool> RecordScoreAsync(long userId, string stageCode, long score) =>
+        database.WriteAsync(c =>
+        {
+            var command = Command(c, """
+                INSERT INTO scores (user_id, stage_code, score, reached_seq, reached_at)
+                VALUES ($user, $stage, $score, $seq, $now)
+                ON CONFLICT (user_id, stage_code) DO UPDATE SET
+                    score = excluded.score, reached_seq = excluded.reached_seq,
+                    reached_at = excluded.reached_at
+                WHERE excluded.score > scores.score;
+                """);
+            command.Parameters.AddWithValue("$user", userId);
+            command.Parameters.AddWithValue("$stage", stageCode);
+            command.Parameters.AddWithValue("$score", score);
+            command.Parameters.AddWithValue("$seq", lastReachedSeq + 1);
+            command.Parameters.AddWithValue("$now", Now());
+            var improved = command.ExecuteNonQueryAndDispose() > 0;
+            if (improved)
+                lastReachedSeq++;
+            return improved;
+        });
+
+    public Task<IReadOnlyList<LeaderboardRow>> GetLeaderboardAsync(string stageCode, int limit) =>
+        Task.FromResult(database.Read(c =>
+        {
+            using var command = Command(c, """
+                SELECT s.user_id, u.name, s.score FROM scores s JOIN users u ON u.id = s.user_id
+                WHERE s.stage_code = $stage
+                ORDER BY s.score DESC, s.reached_seq
+                LIMIT $limit;
+                """);
+            command.Parameters.AddWithValue("$stage", stageCode);
+            command.Parameters.AddWithValue("$limit", limit);
+            using var reader = command.ExecuteReader();
+            var rows = new List<LeaderboardRow>(limit);
+            while (reader.Read())
+                rows.Add(new LeaderboardRow(reader.GetInt64(0), reader.GetString(1), reader.GetInt64(2)));
+            return (IReadOnlyList<LeaderboardRow>)rows;
+        }));
+
+    public ValueTask DisposeAsync()
+    {
+        database.Dispose();
+        return ValueTask.CompletedTask;
+    }
+
+    private static CreateUserOutcome FindTakenIdentity(SqliteConnection c, NewUser user)
+    {
+        (string Sql, string? Value, CreateUserOutcome Outcome)[] checks =
+        [
+            ("username = $value COLLATE NOCASE", user.Username, CreateUserOutcome.UsernameTaken),
+            ("gid = $value", user.Gid, CreateUserOutcome.GidTaken),
+            ("fbid = $value", user.Fbid, CreateUserOutcome.FbidTaken),
+        ];
+        foreach (var (sql, value, outcome) in checks)
+        {
+            if (value is null)
+                continue;
+            var command = Command(c, $"SELECT 1 FROM users WHERE gamecode = $gamecode AND {sql};");
+            command.Parameters.AddWithValue("$gamecode", user.Gamecode);
+            command.Parameters.AddWithValue("$value", value);
+            if (command.ExecuteScalarAndDispose<object?>() is not null)
+                return outcome;
+        }
+        return CreateUserOutcome.Created;
+    }
+
+    private static void InsertToken(SqliteConnection c, SqliteTransaction? transaction, long userId, byte[] tokenHash)
+    {
+        var command = Command(c, "INSERT INTO tokens (token_hash, user_id, created_at) VALUES ($hash, $user, $now);",
+            transaction);
+        command.Parameters.AddWithValue("$hash", tokenHash);
+        command.Parameters.AddWithValue("$user", userId);
+        command.Parameters.AddWithValue("$now", Now());
+        command.ExecuteNonQueryAndDispose();
+    }
+
+    private static StoredUser? ReadUser(SqliteCommand command)
+    {
+        using (command)
+        using (var reader = command.ExecuteReader())
+        {
+            if (!reader.Read())
+                return null;
+            var password = reader.IsDBNull(5)
+                ? null
+                : new PasswordHash((byte[])reader[5], (byte[])reader[6], reader.GetInt32(7));
+            return new StoredUser(
+                reader.GetInt64(0), reader.GetString(1), reader.GetString(2),
+                reader.IsDBNull(3) ? null : reader.GetString(3),
+                reader.IsDBNull(4) ? null : reader.GetString(4),
+                password, reader.GetInt64(8), reader.GetString(9));
+        }
+    }
+
+    private static SqliteCommand Command(SqliteConnection c, string sql, SqliteTransaction? transaction = null)
+    {
+        var command = c.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        return command;
+    }
+
+    private static object Nullable(object? value) => value ?? DBNull.Value;
+
+    private static string Now() => DateTimeOffset.UtcNow.ToString("O", CultureInfo.InvariantCulture);
+}
