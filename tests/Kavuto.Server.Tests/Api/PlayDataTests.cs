@@ -1,0 +1,124 @@
+using Kavuto.Server.Tests.Support;
+
+namespace Kavuto.Server.Tests.Api;
+
+public sealed class PlayDataTests(ServerFixture fixture) : IClassFixture<ServerFixture>
+{
+    private const string Success = """{"status":"SUCCESS","error_code":"","message":""}""";
+    private readonly TestServer server = fixture.Server;
+
+    [Fact]
+    public async Task The_starred_stage_list_comes_back_verbatim()
+    {
+        var token = await server.SignUpAsync(TestServer.Unique("bintang"));
+
+        var post = await server.PostAsync("api/playData", token, ("data", StarredSamples.OneStage), ("coin", "0"));
+        var profile = await server.GetAsync("api/user", token);
+
+        Assert.Equal((200, Success), (post.StatusCode, post.Body));
+        Assert.Contains($"\"play_data\":\"{StarredSamples.OneStage}\"", profile.Body);
+        Assert.Equal(StarredSamples.OneStage, profile.Rows()[0].ToDictionary()["play_data"]);
+    }
+
+    [Fact]
+    public async Task Coins_add_up_across_posts_and_the_last_play_data_wins()
+    {
+        var token = await server.SignUpAsync(TestServer.Unique("koin"));
+
+        await server.PostAsync("api/playData", token, ("data", "{*listStage*:[1]}"), ("coin", "15"));
+        await server.PostAsync("api/playData", token, ("data", "{*listStage*:[2]}"), ("coin", "0"));
+        await server.PostAsync("api/playData", token, ("data", "{*listStage*:[3]}"), ("coin", "27"));
+
+        var row = (await server.GetAsync("api/user", token)).Rows()[0].ToDictionary();
+        Assert.Equal(("42", "{*listStage*:[3]}"), (row["coin"], row["play_data"]));
+    }
+
+    [Fact]
+    public async Task Concurrent_posts_lose_no_coin()
+    {
+        var token = await server.SignUpAsync(TestServer.Unique("serentak"));
+
+        var answers = await Task.WhenAll(Enumerable.Range(0, 100)
+            .Select(_ => server.PostAsync("api/playData", token, ("data", ""), ("coin", "3"))));
+
+        Assert.All(answers, a => Assert.Equal(Success, a.Body));
+        Assert.Equal("300", (await server.GetAsync("api/user", token)).Rows()[0].ToDictionary()["coin"]);
+    }
+
+    [Theory]
+    [InlineData("-5", "invalid_value")]
+    [InlineData("+5", "invalid_value")]
+    [InlineData("5.0", "invalid_value")]
+    [InlineData(" 5", "invalid_value")]
+    [InlineData("lima", "invalid_value")]
+    [InlineData("100001", "invalid_value")]
+    [InlineData("99999999999999999999999", "invalid_value")]
+    [InlineData("", "missing_field")]
+    public async Task A_coin_increment_that_is_not_a_small_decimal_count_is_refused(string coin, string errorCode)
+    {
+        var token = await server.SignUpAsync(TestServer.Unique("curang"));
+
+        var answer = await server.PostAsync("api/playData", token, ("data", "{*listStage*:[]}"), ("coin", coin));
+
+        Assert.Equal(400, answer.StatusCode);
+        Assert.Equal(errorCode, answer.Field("error_code"));
+        Assert.Equal(["status", "error_code", "message"], answer.Keys());
+        Assert.Equal(("0", ""), Balance(await server.GetAsync("api/user", token)));
+    }
+
+    [Theory]
+    [InlineData("{\"listStage\":[]}")]
+    [InlineData("{*listStage*:[\\u0041]}")]
+    [InlineData("{*listStage*:[]}\n")]
+    public async Task Play_data_that_could_not_survive_the_game_clean_up_is_refused(string data)
+    {
+        var token = await server.SignUpAsync(TestServer.Unique("kutip"));
+
+        var answer = await server.PostAsync("api/playData", token, ("data", data), ("coin", "10"));
+
+        Assert.Equal("invalid_value", answer.Field("error_code"));
+        Assert.Equal(("0", ""), Balance(await server.GetAsync("api/user", token)));
+    }
+
+    [Theory]
+    [InlineData(64 * 1024, "SUCCESS")]
+    [InlineData(64 * 1024 + 1, "FAILED")]
+    public async Task Play_data_is_limited_to_64_KiB(int bytes, string status)
+    {
+        var token = await server.SignUpAsync(TestServer.Unique("besar"));
+
+        var answer = await server.PostAsync("api/playData", token, ("data", new string('*', bytes)), ("coin", "1"));
+
+        Assert.Equal(status, answer.Field("status"));
+        if (status == "FAILED")
+            Assert.Equal((413, "too_large"), (answer.StatusCode, answer.Field("error_code")));
+    }
+
+    [Fact]
+    public async Task A_body_past_the_request_limit_is_too_large()
+    {
+        var token = await server.SignUpAsync(TestServer.Unique("raksasa"));
+
+        var answer = await server.PostAsync("api/playData", token, ("data", new string('{', 200 * 1024)), ("coin", "1"));
+
+        Assert.Equal("""{"status":"FAILED","error_code":"too_large","message":"Data terlalu besar"}""", answer.Body);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("0000000000000000000000000000000000000000000000000000000000000000")]
+    public async Task Posting_without_a_live_token_is_refused(string token)
+    {
+        var answer = await server.PostAsync("api/playData", token, ("data", ""), ("coin", "1"));
+
+        Assert.Equal(401, answer.StatusCode);
+        Assert.Equal("""{"status":"FAILED","error_code":"invalid_token","message":"Sesi tidak berlaku, silakan masuk lagi"}""",
+            answer.Body);
+    }
+
+    private static (string Coin, string PlayData) Balance(WireAnswer profile)
+    {
+        var row = profile.Rows()[0].ToDictionary();
+        return (row["coin"], row["play_data"]);
+    }
+}

@@ -1,0 +1,109 @@
+using System.Net.Http.Headers;
+using System.Text.RegularExpressions;
+
+namespace Kavuto.Server.Tests.Support;
+
+/// <summary>
+/// A real server on 127.0.0.1 with a free port and a fresh SQLite file in a temp folder,
+/// plus a client for it. Passwords are hashed with few iterations and sign-in is not rate
+/// limited, unless the options say otherwise.
+/// </summary>
+public sealed partial class TestServer : IAsyncDisposable
+{
+    public const string Gamecode = "kavuto";
+    private static int counter;
+
+    private readonly bool ownsFolder;
+
+    private TestServer(string folder, bool ownsFolder, KavutoServerHost host, KavutoServerOptions options)
+    {
+        Folder = folder;
+        this.ownsFolder = ownsFolder;
+        Host = host;
+        Options = options;
+        Client = new HttpClient { BaseAddress = new Uri(host.BaseAddress + "/") };
+        Client.DefaultRequestHeaders.UserAgent.ParseAdd("Tamrix-Kavuto-Android");
+    }
+
+    public string Folder { get; }
+    public KavutoServerHost Host { get; }
+    public KavutoServerOptions Options { get; }
+    public HttpClient Client { get; }
+    public string DatabasePath => Options.DatabasePath;
+
+    /// <summary>Starts a server in a new temp folder, deleted again on disposal.</summary>
+    public static Task<TestServer> StartAsync(Action<KavutoServerOptions>? configure = null) =>
+        LaunchAsync(Directory.CreateTempSubdirectory("kavuto-server-").FullName, ownsFolder: true, configure);
+
+    /// <summary>
+    /// Starts a server on the database in <paramref name="folder"/>, which the caller owns;
+    /// an existing database is reopened.
+    /// </summary>
+    public static Task<TestServer> StartInAsync(string folder, Action<KavutoServerOptions>? configure = null) =>
+        LaunchAsync(folder, ownsFolder: false, configure);
+
+    private static async Task<TestServer> LaunchAsync(string folder, bool ownsFolder, Action<KavutoServerOptions>? configure)
+    {
+        var options = new KavutoServerOptions
+        {
+            DatabasePath = Path.Combine(folder, "kavuto.db"),
+            PasswordIterations = 1_000,
+            SignInPermitLimit = 1_000_000,
+        };
+        configure?.Invoke(options);
+        return new TestServer(folder, ownsFolder, await KavutoServerHost.StartAsync(options), options);
+    }
+
+    /// <summary>A name no other test uses, such as "user17".</summary>
+    public static string Unique(string prefix) => prefix + Interlocked.Increment(ref counter);
+
+    /// <summary>A stage code no other test uses.</summary>
+    public static string UniqueStage() => "kavuto" + (1000 + Interlocked.Increment(ref counter));
+
+    public async Task<WireAnswer> PostAsync(string path, string? token, params (string Name, string Value)[] fields)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, path)
+        {
+            Content = new FormUrlEncodedContent(fields.Select(f => KeyValuePair.Create(f.Name, f.Value))),
+        };
+        request.Headers.Add("token", token ?? "");
+        return await SendAsync(request);
+    }
+
+    public async Task<WireAnswer> GetAsync(string path, string? token = "")
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, path);
+        request.Headers.Add("token", token ?? "");
+        return await SendAsync(request);
+    }
+
+    /// <summary>Signs up a game-account user and returns its token.</summary>
+    public async Task<string> SignUpAsync(string username, string password = "rahasia123", string? name = null)
+    {
+        var answer = await PostAsync("api/user", "", ("gamecode", Gamecode), ("name", name ?? "Pemain " + username),
+            ("username", username), ("email", username + "@contoh.id"), ("password", password));
+        Assert.Equal("SUCCESS", answer.Field("status"));
+        return answer.Field("token");
+    }
+
+    /// <summary>Whether <paramref name="text"/> is a token as the server issues them.</summary>
+    public static bool IsToken(string text) => TokenPattern().IsMatch(text);
+
+    public async ValueTask DisposeAsync()
+    {
+        Client.Dispose();
+        await Host.DisposeAsync();
+        if (ownsFolder)
+            Directory.Delete(Folder, recursive: true);
+    }
+
+    private async Task<WireAnswer> SendAsync(HttpRequestMessage request)
+    {
+        using var response = await Client.SendAsync(request);
+        var body = await response.Content.ReadAsStringAsync();
+        return new WireAnswer((int)response.StatusCode, body, response.Content.Headers.ContentType?.ToString());
+    }
+
+    [GeneratedRegex("^[0-9a-f]{64}$")]
+    private static partial Regex TokenPattern();
+}
