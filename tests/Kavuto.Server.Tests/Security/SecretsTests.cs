@@ -1,0 +1,71 @@
+using Kavuto.Server.Tests.Support;
+using Microsoft.Extensions.Logging;
+using Microsoft.Data.Sqlite;
+
+namespace Kavuto.Server.Tests.Security;
+
+public sealed class SecretsTests
+{
+    [Fact]
+    public async Task No_token_or_password_reaches_the_log_even_at_trace_level()
+    {
+        const string password = "SandiLog-77123";
+        var recorder = new RecordingLoggerProvider();
+        using var loggerFactory = LoggerFactory.Create(b => b.AddProvider(recorder).SetMinimumLevel(LogLevel.Trace));
+        var tokens = new List<string>();
+        await using (var server = await TestServer.StartAsync(o => o.LoggerFactory = loggerFactory))
+        {
+            tokens.Add(await server.SignUpAsync("pencatat", password));
+            var login = await server.PostAsync("api/login", "", ("gamecode", "kavuto"), ("username", "pencatat"), ("password", password));
+            tokens.Add(login.Field("token"));
+            await server.PostAsync("api/login", "", ("gamecode", "kavuto"), ("username", "pencatat"), ("password", password + "x"));
+            await server.GetAsync("api/user", tokens[1]);
+            await server.PostAsync("api/playData", tokens[1], ("data", "{*listStage*:[]}"), ("coin", "1"));
+            await server.PostAsync("api/score", tokens[1], ("stage_code", "kavuto1"), ("score", "1"));
+            await server.GetAsync("api/leaderboard/kavuto1", tokens[1]);
+            await server.GetAsync("api/logout", tokens[1]);
+            await server.GetAsync("api/user", tokens[1]);
+        }
+
+        Assert.Contains(recorder.Lines, line => line.Contains("signed up"));
+        Assert.Contains(recorder.Lines, line => line.Contains("Request starting"));
+        foreach (var secret in tokens.Append(password))
+            Assert.DoesNotContain(recorder.Lines, line => line.Contains(secret, StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
+    public async Task The_default_server_hashes_passwords_with_600000_iterations_and_limits_sign_in()
+    {
+        var defaults = new KavutoServerOptions();
+        Assert.Equal((600_000, 600_000), (KavutoServerOptions.DefaultPasswordIterations, defaults.PasswordIterations));
+        Assert.Equal((20, TimeSpan.FromMinutes(1)), (defaults.SignInPermitLimit, defaults.SignInWindow));
+
+        // A server with the defaults really stores that count with the hash.
+        await using var server = await TestServer.StartAsync(o => o.PasswordIterations = defaults.PasswordIterations);
+        await server.SignUpAsync("lambat");
+        using var connection = new SqliteConnection($"Data Source={server.DatabasePath};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT password_iterations, length(password_salt), length(password_hash) FROM users;";
+        using var reader = command.ExecuteReader();
+        Assert.True(reader.Read());
+        Assert.Equal((600_000L, 16L, 32L), (reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2)));
+    }
+
+    [Fact]
+    public async Task Sign_in_and_sign_up_are_rate_limited_per_client_address()
+    {
+        await using var server = await TestServer.StartAsync(o => o.SignInPermitLimit = 3);
+        var token = await server.SignUpAsync("terbatas");
+        await server.PostAsync("api/login", "", ("gamecode", "kavuto"), ("gid", "g-x"));
+        await server.PostAsync("api/login", "", ("gamecode", "kavuto"), ("gid", "g-y"));
+
+        var login = await server.PostAsync("api/login", "", ("gamecode", "kavuto"), ("username", "terbatas"), ("password", "rahasia123"));
+        var signUp = await server.PostAsync("api/user", "", ("gamecode", "kavuto"), ("name", "X"), ("gid", "g-z"));
+
+        const string limited = """{"status":"FAILED","token":"","error_code":"too_many_requests","message":"Terlalu banyak percobaan, coba lagi nanti"}""";
+        Assert.Equal((429, limited), (login.StatusCode, login.Body));
+        Assert.Equal((429, limited), (signUp.StatusCode, signUp.Body));
+        Assert.Equal("SUCCESS", (await server.GetAsync("api/user", token)).Field("status"));
+    }
+}
