@@ -1,0 +1,101 @@
+namespace Kavuto.Platform;
+
+/// <summary>
+/// A text in a UI rect. With <see cref="richText"/> (the default) colour, bold, italic and size tags are
+/// parsed into <see cref="runs"/> (see <see cref="RichTextParser"/> for the rules); the runs are
+/// parsed again only when the text or the rich-text flag changes. Line breaks ("\n") start new lines;
+/// <see cref="wordWrap"/> asks the backend to break long lines at the rect's width as well.
+/// </summary>
+public sealed class UiText : UiGraphic
+{
+    private readonly List<UiTextRun> parsedRuns = new();
+    private string value = "";
+    private string? parsedText;
+    private bool parsedRich;
+    private int parsedLines = 1;
+
+    public UiText() => raycastTarget = false;
+
+    /// <summary>The text as typed, tags included; null is stored as the empty string.</summary>
+    public string text
+    {
+        get => value;
+        set => this.value = value ?? "";
+    }
+
+    /// <summary>Font size in pixels (canvas units).</summary>
+    public int fontSize = 24;
+
+    public UiTextAlignment alignment = UiTextAlignment.UpperLeft;
+    public bool richText = true;
+    public bool wordWrap = true;
+
+    /// <summary>Line height as a factor of the font size.</summary>
+    public float lineSpacing = 1f;
+
+    /// <summary>Bold for the whole text, besides any &lt;b&gt; runs.</summary>
+    public bool bold;
+
+    /// <summary>The styled pieces of the text, in reading order.</summary>
+    public IReadOnlyList<UiTextRun> runs
+    {
+        get
+        {
+            Refresh();
+            return parsedRuns;
+        }
+    }
+
+    public int lineCount
+    {
+        get
+        {
+            Refresh();
+            return parsedLines;
+        }
+    }
+
+    /// <summary>The text without its tags, lines joined by "\n".</summary>
+    public string plainText
+    {
+        get
+        {
+            Refresh();
+            var sb = new System.Text.StringBuilder();
+            int line = 0;
+            foreach (var run in parsedRuns)
+            {
+                for (; line < run.line; line++) sb.Append('\n');
+                sb.Append(run.text);
+            }
+            for (; line < parsedLines - 1; line++) sb.Append('\n');
+            return sb.ToString();
+        }
+    }
+
+    /// <summary>The colour to draw a run with: its tag's colour (alpha scaled by the text's alpha) or the text's colour.</summary>
+    public Color RunColor(in UiTextRun run)
+    {
+        var baseColor = drawColor;
+        return run.hasColor ? run.color.WithAlpha(run.color.a * baseColor.a) : baseColor;
+    }
+
+    /// <summary>The font size of a run in pixels.</summary>
+    public int RunSize(in UiTextRun run) => run.size > 0 ? run.size : fontSize;
+
+    public bool isHorizontallyCentered => alignment is UiTextAlignment.UpperCenter or UiTextAlignment.MiddleCenter or UiTextAlignment.LowerCenter;
+    public bool isRightAligned => alignment is UiTextAlignment.UpperRight or UiTextAlignment.MiddleRight or UiTextAlignment.LowerRight;
+    public bool isVerticallyCentered => alignment is UiTextAlignment.MiddleLeft or UiTextAlignment.MiddleCenter or UiTextAlignment.MiddleRight;
+    public bool isBottomAligned => alignment is UiTextAlignment.LowerLeft or UiTextAlignment.LowerCenter or UiTextAlignment.LowerRight;
+
+    private void Refresh()
+    {
+        if (string.Equals(parsedText, value, StringComparison.Ordinal) && parsedRich == richText) return;
+        parsedLines = RichTextParser.Parse(value, parsedRuns, richText);
+        parsedText = value;
+        parsedRich = richText;
+    }
+
+    // The copy must not share the template's run cache.
+    protected internal override void OnCopied(Component source) => parsedText = null;
+}
