@@ -140,6 +140,7 @@ public sealed class ScriptedInput : IInputSource
     {
         var d = drag!;
         float t = d.duration <= 0f ? 1f : Math.Clamp((now - dragStart) / d.duration, 0f, 1f);
+        if (t > 1f - 1e-4f) t = 1f;
         state.SetPointer(Vector2.Lerp(d.position, d.target, t));
         if (t >= 1f) drag = null;
     }
