@@ -1,0 +1,46 @@
+using Kavuto.Platform;
+
+namespace Kavuto.Tests.Platform.Render;
+
+public sealed class ResourceCacheTests
+{
+    private sealed class SpriteHolder : Component
+    {
+        public List<Texture2D> listSpriteDurability = new();
+    }
+
+    [Fact]
+    public void Unloading_releases_the_unreferenced_pictures_and_keeps_the_referenced_ones()
+    {
+        var released = new List<string>();
+        Texture2D onImage = null!, inList = null!, onMaterial = null!, unused = null!, pinned = null!;
+        var host = TestServices.Host(s =>
+        {
+            var cache = ResourceCache.For(s.engine);
+            Texture2D Make(string key) => cache.GetOrCreateTexture(key, 4, 4, t => t.Fill(Color.red));
+            onImage = Make("panel");
+            inList = Make("durability-3");
+            onMaterial = Make("court");
+            unused = Make("old-loading");
+            pinned = Make("static-icon");
+            cache.Pin(pinned);
+
+            var hidden = s.CreateObject("Hidden");
+            hidden.AddComponent<UiImage>().sprite = onImage;
+            hidden.SetActive(false);
+            s.CreateObject("GameManager").AddComponent<SpriteHolder>().listSpriteDurability.Add(inList);
+            s.CreateObject("Court").AddComponent<MeshRenderer>().material.mainTexture = onMaterial;
+        });
+        var cache = ResourceCache.For(host.engine);
+        cache.TextureReleased += t => released.Add(t.name);
+
+        int count = cache.UnloadUnusedAssets();
+
+        Assert.Equal(1, count);
+        Assert.Equal(new[] { "old-loading" }, released);
+        Assert.True(unused.isReleased);
+        Assert.False(onImage.isReleased || inList.isReleased || onMaterial.isReleased || pinned.isReleased);
+        Assert.False(cache.TryGet<Texture2D>("old-loading", out _));
+        Assert.Same(onImage, cache.GetOrCreateTexture("panel", 4, 4, _ => throw new InvalidOperationException("drawn twice")));
+    }
+}
