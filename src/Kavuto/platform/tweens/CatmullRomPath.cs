@@ -42,25 +42,28 @@ internal sealed class CatmullRomPath
     public Vector3 first => controls[1];
     public Vector3 last => controls[^2];
 
-    /// <summary>The point at <paramref name="fraction"/> of the curve's length (clamped to [0, 1]).</summary>
-    public Vector3 Evaluate(float fraction)
+    /// <summary>
+    /// The point at <paramref name="fraction"/> of the curve's length (clamped to [0, 1]), and the
+    /// direction of travel there (zero on a path of one point).
+    /// </summary>
+    public Vector3 Evaluate(float fraction, out Vector3 tangent)
     {
-        if (fraction <= 0f || segments == 0) return first;
-        if (fraction >= 1f) return last;
-        Locate(fraction, out int segment, out float u);
-        return Point(segment, u);
-    }
-
-    /// <summary>The direction of travel at <paramref name="fraction"/>; zero on a path of one point.</summary>
-    public Vector3 Tangent(float fraction)
-    {
-        if (segments == 0) return Vector3.Zero;
+        if (segments == 0)
+        {
+            tangent = Vector3.Zero;
+            return first;
+        }
         Locate(Math.Clamp(fraction, 0f, 1f), out int segment, out float u);
         var a = controls[segment];
         var b = controls[segment + 1];
         var c = controls[segment + 2];
         var d = controls[segment + 3];
-        return 0.5f * (3f * u * u * (-a + 3f * b - 3f * c + d) + 2f * u * (2f * a - 5f * b + 4f * c - d) + (c - a));
+        var k2 = 2f * a - 5f * b + 4f * c - d;
+        var k3 = -a + 3f * b - 3f * c + d;
+        tangent = 0.5f * (3f * u * u * k3 + 2f * u * k2 + (c - a));
+        if (fraction <= 0f) return first;
+        if (fraction >= 1f) return last;
+        return 0.5f * (2f * b + (c - a) * u + k2 * (u * u) + k3 * (u * u * u));
     }
 
     private void Locate(float fraction, out int segment, out float u)

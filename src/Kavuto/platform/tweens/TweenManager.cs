@@ -21,15 +21,12 @@ namespace Kavuto.Platform;
 /// </summary>
 public sealed class TweenManager
 {
-    // Accumulated frame times miss a round duration by a few ulps; this much short still counts as done
-    // (for delays as for durations).
-    private const float CompletionSlack = 1e-4f;
-
     private readonly Scene scene;
-    private readonly List<TweenState> live = new(64);
-    private readonly Stack<TweenState> pool = new(64);
+    private readonly TweenRunner runner = new();
 
     internal TweenManager(Scene scene) => this.scene = scene;
+
+    private List<TweenState> live => runner.live;
 
     /// <summary>Tweens not yet ended or stopped, waiting and paused ones included.</summary>
     public int runningCount
@@ -209,101 +206,15 @@ public sealed class TweenManager
     private TweenState Start(TweenKind kind, GameObject? go, float seconds, EaseType ease, Action? onComplete, bool needsObject = true)
     {
         if (needsObject) ArgumentNullException.ThrowIfNull(go);
-        var s = pool.Count > 0 ? pool.Pop() : new TweenState();
+        var s = runner.Rent();
         s.kind = kind;
         s.owner = go;
         s.transform = go?.transform;
         s.duration = seconds > 0f ? seconds : 0f;
         s.ease = ease;
         s.onComplete = onComplete;
-        live.Add(s);
         return s;
     }
 
-    internal void Tick(float scaledDelta)
-    {
-        if (live.Count == 0) return;
-        float unscaledDelta = scene.engine.time.unscaledDeltaTime;
-        int n = live.Count;
-        try
-        {
-            for (int i = 0; i < n; i++)
-            {
-                var s = live[i];
-                if (s.done) continue;
-                if (s.owner != null && s.owner.destroyed) { s.done = true; continue; }
-                if (s.paused) continue;
-                Advance(s, s.ignoreTimeScale ? unscaledDelta : scaledDelta);
-            }
-        }
-        finally
-        {
-            Compact();
-        }
-    }
-
-    private void Advance(TweenState s, float dt)
-    {
-        if (!s.begun)
-        {
-            if (s.delay > 0f)
-            {
-                s.delay -= dt;
-                if (s.delay > CompletionSlack) return;
-                dt = MathF.Max(0f, -s.delay);
-                s.delay = 0f;
-            }
-            ReplaceOthers(s);
-            s.Begin();
-        }
-        else if (dt <= 0f)
-        {
-            return;
-        }
-        s.elapsed += dt;
-        bool end = s.elapsed >= s.duration - CompletionSlack;
-        float p = end ? 1f : s.elapsed / s.duration;
-        s.Apply(Easing.Evaluate(s.ease, s.reverse ? 1f - p : p), dt);
-        if (!end) return;
-        if (s.loop == LoopType.none)
-        {
-            s.done = true;
-        }
-        else
-        {
-            s.elapsed -= s.duration;
-            if (s.elapsed < 0f || s.elapsed >= s.duration) s.elapsed = 0f;
-            if (s.loop == LoopType.pingPong) s.reverse = !s.reverse;
-        }
-        s.onComplete?.Invoke();
-    }
-
-    private void ReplaceOthers(TweenState s)
-    {
-        int channel = s.Channel;
-        if (channel == 0 || s.owner == null) return;
-        for (int i = 0; i < live.Count; i++)
-        {
-            var other = live[i];
-            if (other != s && other.begun && !other.done && other.owner == s.owner && other.Channel == channel) other.done = true;
-        }
-    }
-
-    // Keeps the order of the survivors, so tweens advance in the order they were started.
-    private void Compact()
-    {
-        int w = 0;
-        for (int r = 0; r < live.Count; r++)
-        {
-            var s = live[r];
-            if (s.done)
-            {
-                s.Recycle();
-                pool.Push(s);
-                continue;
-            }
-            live[w++] = s;
-        }
-        live.RemoveRange(w, live.Count - w);
-    }
+    internal void Tick(float scaledDelta) => runner.Tick(scaledDelta, scene.engine.time.unscaledDeltaTime);
 }

@@ -87,8 +87,12 @@ internal sealed class TweenState
         switch (kind)
         {
             // Only the tweened axes are written, so something else may drive the others meanwhile.
-            case TweenKind.move: tr!.position = Masked(tr.position, Lerp(from, to, t)); break;
-            case TweenKind.moveLocal: tr!.localPosition = Masked(tr.localPosition, Lerp(from, to, t)); break;
+            case TweenKind.move:
+                tr!.position = axes == AllAxes ? Lerp(from, to, t) : Masked(tr.position, Lerp(from, to, t));
+                break;
+            case TweenKind.moveLocal:
+                tr!.localPosition = axes == AllAxes ? Lerp(from, to, t) : Masked(tr.localPosition, Lerp(from, to, t));
+                break;
             case TweenKind.scale: tr!.localScale = Lerp(from, to, t); break;
             case TweenKind.rotate: tr!.rotation = Turn(rotationFrom, rotationTo, t); break;
             case TweenKind.look:
@@ -105,11 +109,11 @@ internal sealed class TweenState
 
     private void FollowPath(Transform tr, float f, float dt)
     {
-        var p = path!.Evaluate(f);
+        var p = path!.Evaluate(f, out var tangent);
         tr.position = p;
         Vector3 dir;
         if (lookTarget != null) dir = lookTarget.position - p;
-        else if (orientToPath) dir = reverse ? -path.Tangent(f) : path.Tangent(f);
+        else if (orientToPath) dir = reverse ? -tangent : tangent;
         else return;
         if (dir.LengthSquared() < 1e-12f) return;
         var aim = EulerMath.LookRotation(dir, Vector3.UnitY);
