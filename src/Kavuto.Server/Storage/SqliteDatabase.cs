@@ -1,26 +1,36 @@
 using System.Collections.Concurrent;
+using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Kavuto.Server.Storage;
 
 /// <summary>
-/// The connections to one SQLite file in WAL mode: a single writer connection behind a gate,
-/// so writes never contend for the file's lock, and a small pool of reader connections,
+/// The connections to one SQLite file in WAL mode. Writes are queued to a single writer
+/// connection that commits whatever has queued up in one transaction (a group commit), each
+/// write in its own savepoint so one failure does not undo the others; a write's task
+/// completes only after its batch is committed. Reads use a small pool of connections,
 /// which WAL lets run beside the writer.
 /// </summary>
-internal sealed class SqliteDatabase : IDisposable
+internal sealed class SqliteDatabase : IAsyncDisposable
 {
-    private readonly string connectionString;
-    private readonly SqliteConnection writer;
-    private readonly SemaphoreSlim writerGate = new(1, 1);
-    private readonly ConcurrentBag<SqliteConnection> idleReaders = [];
-    private readonly int maxIdleReaders = Math.Max(4, Environment.ProcessorCount * 2);
-    private bool disposed;
+    private const int MaxBatch = 256;
 
-    private SqliteDatabase(string connectionString, SqliteConnection writer)
+    private readonly string connectionString;
+    private readonly CachedConnection writer;
+    private readonly Channel<PendingWrite> queue =
+        Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Task writerLoop;
+    private readonly WalCheckpointer checkpointer;
+    private readonly ConcurrentBag<CachedConnection> idleReaders = [];
+    private readonly int maxIdleReaders = Math.Max(4, Environment.ProcessorCount * 2);
+    private volatile bool disposed;
+
+    private SqliteDatabase(string connectionString, CachedConnection writer)
     {
         this.connectionString = connectionString;
         this.writer = writer;
+        checkpointer = new WalCheckpointer(OpenConnection(connectionString));
+        writerLoop = Task.Factory.StartNew(WriteLoop, TaskCreationOptions.LongRunning);
     }
 
     /// <summary>Opens (creating if needed) the file and migrates its schema.</summary>
@@ -40,30 +50,37 @@ internal sealed class SqliteDatabase : IDisposable
         }.ToString();
 
         var writer = OpenConnection(connectionString);
-        Execute(writer, "PRAGMA journal_mode = WAL;");
-        if (isNew && !OperatingSystem.IsWindows())
-            File.SetUnixFileMode(full, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        SqliteSchema.Migrate(writer);
+        try
+        {
+            // Checkpoints run beside the writer (see WalCheckpointer), not inside its commits;
+            // the size limit trims the WAL file after it has been emptied.
+            writer.Execute("PRAGMA journal_mode = WAL; PRAGMA wal_autocheckpoint = 0; PRAGMA journal_size_limit = 67108864;");
+            if (isNew && !OperatingSystem.IsWindows())
+                File.SetUnixFileMode(full, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            SqliteSchema.Migrate(writer.Inner);
+        }
+        catch
+        {
+            writer.Dispose();
+            throw;
+        }
         return new SqliteDatabase(connectionString, writer);
     }
 
-    /// <summary>Runs <paramref name="work"/> on the writer connection, one caller at a time.</summary>
-    public async Task<T> WriteAsync<T>(Func<SqliteConnection, T> work)
+    /// <summary>
+    /// Queues <paramref name="work"/> for the writer connection. Writes run one at a time in
+    /// the order queued; every command of the work must use the given transaction.
+    /// </summary>
+    public Task<T> WriteAsync<T>(Func<CachedConnection, SqliteTransaction, T> work)
     {
-        await writerGate.WaitAsync().ConfigureAwait(false);
-        try
-        {
-            ObjectDisposedException.ThrowIf(disposed, this);
-            return work(writer);
-        }
-        finally
-        {
-            writerGate.Release();
-        }
+        var pending = new PendingWriteOf<T>(work);
+        if (!queue.Writer.TryWrite(pending))
+            throw new ObjectDisposedException(nameof(SqliteDatabase));
+        return pending.Task;
     }
 
     /// <summary>Runs <paramref name="work"/> on a reader connection of the pool.</summary>
-    public T Read<T>(Func<SqliteConnection, T> work)
+    public T Read<T>(Func<CachedConnection, T> work)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (!idleReaders.TryTake(out var reader))
@@ -81,39 +98,73 @@ internal sealed class SqliteDatabase : IDisposable
         }
     }
 
-    public void Dispose()
+    /// <summary>Finishes the queued writes, then closes every connection.</summary>
+    public async ValueTask DisposeAsync()
     {
-        writerGate.Wait();
-        try
+        if (disposed)
+            return;
+        disposed = true;
+        queue.Writer.TryComplete();
+        await writerLoop.ConfigureAwait(false);
+        await checkpointer.DisposeAsync().ConfigureAwait(false);
+        while (idleReaders.TryTake(out var reader))
+            reader.Dispose();
+        // The last connection to close checkpoints the WAL into the main file.
+        writer.Dispose();
+    }
+
+    private void WriteLoop()
+    {
+        var batch = new List<PendingWrite>(MaxBatch);
+        var done = new List<PendingWrite>(MaxBatch);
+        while (queue.Reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
         {
-            if (disposed)
-                return;
-            disposed = true;
-            while (idleReaders.TryTake(out var reader))
-                reader.Dispose();
-            // The last connection to close checkpoints the WAL into the main file.
-            writer.Dispose();
-        }
-        finally
-        {
-            writerGate.Release();
+            batch.Clear();
+            done.Clear();
+            while (batch.Count < MaxBatch && queue.Reader.TryRead(out var next))
+                batch.Add(next);
+            try
+            {
+                using var transaction = writer.BeginTransaction();
+                foreach (var write in batch)
+                {
+                    transaction.Save("w");
+                    try
+                    {
+                        write.Run(writer, transaction);
+                        transaction.Release("w");
+                        done.Add(write);
+                    }
+                    catch (Exception e)
+                    {
+                        transaction.Rollback("w");
+                        transaction.Release("w");
+                        write.Fail(e);
+                    }
+                }
+                transaction.Commit();
+            }
+            catch (Exception e)
+            {
+                // Nothing of the batch was committed; writes that failed on their own keep
+                // their own error.
+                foreach (var write in batch)
+                    write.Fail(e);
+                continue;
+            }
+            foreach (var write in done)
+                write.Complete();
         }
     }
 
-    private static SqliteConnection OpenConnection(string connectionString)
+    private static CachedConnection OpenConnection(string connectionString)
     {
         var connection = new SqliteConnection(connectionString);
         connection.Open();
+        var cached = new CachedConnection(connection);
         // NORMAL is durable across a crash of this process in WAL mode; only a power cut can
         // lose the last commits, which saves an fsync on every write.
-        Execute(connection, "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000;");
-        return connection;
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
+        cached.Execute("PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000;");
+        return cached;
     }
 }

@@ -5,8 +5,8 @@ using Microsoft.Data.Sqlite;
 namespace Kavuto.Server.Storage;
 
 /// <summary>
-/// <see cref="IKavutoStore"/> on one SQLite file. Every statement is parameterised; writes go
-/// through the single writer connection, so read-modify-write steps (coin additions, best
+/// <see cref="IKavutoStore"/> on one SQLite file. Every statement is parameterised. Writes run
+/// one at a time on the writer connection, so read-modify-write steps (coin additions, best
 /// scores, identity checks at sign-up) cannot interleave.
 /// </summary>
 internal sealed class SqliteKavutoStore : IKavutoStore
@@ -16,6 +16,7 @@ internal sealed class SqliteKavutoStore : IKavutoStore
         "u.password_iterations, u.coin, u.play_data";
 
     private readonly SqliteDatabase database;
+    // Touched only by writes, which never run concurrently.
     private long lastReachedSeq;
 
     private SqliteKavutoStore(SqliteDatabase database, long lastReachedSeq)
@@ -28,20 +29,18 @@ internal sealed class SqliteKavutoStore : IKavutoStore
     public static SqliteKavutoStore Open(string path)
     {
         var database = SqliteDatabase.Open(path);
-        var lastSeq = database.Read(c => Command(c, "SELECT COALESCE(MAX(reached_seq), 0) FROM scores;")
-            .ExecuteScalarAndDispose<long>());
+        var lastSeq = database.Read(c => (long)c.Command("SELECT COALESCE(MAX(reached_seq), 0) FROM scores;").ExecuteScalar()!);
         return new SqliteKavutoStore(database, lastSeq);
     }
 
     public Task<CreateUserResult> CreateUserAsync(NewUser user, byte[] tokenHash) =>
-        database.WriteAsync(c =>
+        database.WriteAsync((c, transaction) =>
         {
-            var taken = FindTakenIdentity(c, user);
+            var taken = FindTakenIdentity(c, transaction, user);
             if (taken != CreateUserOutcome.Created)
                 return new CreateUserResult(taken);
 
-            using var transaction = c.BeginTransaction();
-            var insert = Command(c, """
+            var insert = c.Command("""
                 INSERT INTO users (gamecode, name, username, email, password_salt, password_hash,
                                    password_iterations, gid, fbid, created_at)
                 VALUES ($gamecode, $name, $username, $email, $salt, $hash, $iterations, $gid, $fbid, $now)
@@ -57,16 +56,15 @@ internal sealed class SqliteKavutoStore : IKavutoStore
             insert.Parameters.AddWithValue("$gid", Nullable(user.Gid));
             insert.Parameters.AddWithValue("$fbid", Nullable(user.Fbid));
             insert.Parameters.AddWithValue("$now", Now());
-            var id = insert.ExecuteScalarAndDispose<long>();
+            var id = (long)insert.ExecuteScalar()!;
             InsertToken(c, transaction, id, tokenHash);
-            transaction.Commit();
             return new CreateUserResult(CreateUserOutcome.Created, id);
         });
 
     public Task<StoredUser?> FindByUsernameAsync(string gamecode, string username) =>
         Task.FromResult(database.Read(c =>
         {
-            var command = Command(c, $"""
+            var command = c.Command($"""
                 SELECT {UserColumns} FROM users u
                 WHERE u.gamecode = $gamecode AND u.username = $username COLLATE NOCASE;
                 """);
@@ -78,10 +76,9 @@ internal sealed class SqliteKavutoStore : IKavutoStore
     public Task<StoredUser?> FindByExternalIdAsync(string gamecode, ExternalIdKind kind, string id) =>
         Task.FromResult(database.Read(c =>
         {
+            // The column name comes from the enum, never from the request.
             var column = kind == ExternalIdKind.Google ? "gid" : "fbid";
-            var command = Command(c, $"""
-                SELECT {UserColumns} FROM users u WHERE u.gamecode = $gamecode AND u.{column} = $id;
-                """);
+            var command = c.Command($"SELECT {UserColumns} FROM users u WHERE u.gamecode = $gamecode AND u.{column} = $id;");
             command.Parameters.AddWithValue("$gamecode", gamecode);
             command.Parameters.AddWithValue("$id", id);
             return ReadUser(command);
@@ -90,7 +87,7 @@ internal sealed class SqliteKavutoStore : IKavutoStore
     public Task<StoredUser?> FindByTokenAsync(byte[] tokenHash) =>
         Task.FromResult(database.Read(c =>
         {
-            var command = Command(c, $"""
+            var command = c.Command($"""
                 SELECT {UserColumns} FROM tokens t JOIN users u ON u.id = t.user_id
                 WHERE t.token_hash = $hash;
                 """);
@@ -101,60 +98,59 @@ internal sealed class SqliteKavutoStore : IKavutoStore
     public Task<long?> FindUserIdByTokenAsync(byte[] tokenHash) =>
         Task.FromResult(database.Read(c =>
         {
-            var command = Command(c, "SELECT user_id FROM tokens WHERE token_hash = $hash;");
+            var command = c.Command("SELECT user_id FROM tokens WHERE token_hash = $hash;");
             command.Parameters.AddWithValue("$hash", tokenHash);
-            var value = command.ExecuteScalarAndDispose<object?>();
-            return value is long id ? id : (long?)null;
+            return command.ExecuteScalar() is long id ? id : (long?)null;
         }));
 
     public Task AddTokenAsync(long userId, byte[] tokenHash) =>
-        database.WriteAsync(c =>
+        database.WriteAsync((c, transaction) =>
         {
-            InsertToken(c, null, userId, tokenHash);
+            InsertToken(c, transaction, userId, tokenHash);
             return true;
         });
 
     public Task<bool> RevokeTokenAsync(byte[] tokenHash) =>
-        database.WriteAsync(c =>
+        database.WriteAsync((c, transaction) =>
         {
-            var command = Command(c, "DELETE FROM tokens WHERE token_hash = $hash;");
+            var command = c.Command("DELETE FROM tokens WHERE token_hash = $hash;", transaction);
             command.Parameters.AddWithValue("$hash", tokenHash);
-            return command.ExecuteNonQueryAndDispose() > 0;
+            return command.ExecuteNonQuery() > 0;
         });
 
     public Task SavePlayDataAsync(long userId, string playData, long coinIncrement) =>
-        database.WriteAsync(c =>
+        database.WriteAsync((c, transaction) =>
         {
             // The balance saturates instead of overflowing into a floating-point value.
-            var command = Command(c, """
+            var command = c.Command("""
                 UPDATE users SET play_data = $data,
                     coin = CASE WHEN coin > 9223372036854775807 - $coin THEN 9223372036854775807
                                 ELSE coin + $coin END
                 WHERE id = $id;
-                """);
+                """, transaction);
             command.Parameters.AddWithValue("$data", playData);
             command.Parameters.AddWithValue("$coin", coinIncrement);
             command.Parameters.AddWithValue("$id", userId);
-            return command.ExecuteNonQueryAndDispose();
+            return command.ExecuteNonQuery();
         });
 
     public Task<bool> RecordScoreAsync(long userId, string stageCode, long score) =>
-        database.WriteAsync(c =>
+        database.WriteAsync((c, transaction) =>
         {
-            var command = Command(c, """
+            var command = c.Command("""
                 INSERT INTO scores (user_id, stage_code, score, reached_seq, reached_at)
                 VALUES ($user, $stage, $score, $seq, $now)
                 ON CONFLICT (user_id, stage_code) DO UPDATE SET
                     score = excluded.score, reached_seq = excluded.reached_seq,
                     reached_at = excluded.reached_at
                 WHERE excluded.score > scores.score;
-                """);
+                """, transaction);
             command.Parameters.AddWithValue("$user", userId);
             command.Parameters.AddWithValue("$stage", stageCode);
             command.Parameters.AddWithValue("$score", score);
             command.Parameters.AddWithValue("$seq", lastReachedSeq + 1);
             command.Parameters.AddWithValue("$now", Now());
-            var improved = command.ExecuteNonQueryAndDispose() > 0;
+            var improved = command.ExecuteNonQuery() > 0;
             if (improved)
                 lastReachedSeq++;
             return improved;
@@ -163,7 +159,7 @@ internal sealed class SqliteKavutoStore : IKavutoStore
     public Task<IReadOnlyList<LeaderboardRow>> GetLeaderboardAsync(string stageCode, int limit) =>
         Task.FromResult(database.Read(c =>
         {
-            using var command = Command(c, """
+            var command = c.Command("""
                 SELECT s.user_id, u.name, s.score FROM scores s JOIN users u ON u.id = s.user_id
                 WHERE s.stage_code = $stage
                 ORDER BY s.score DESC, s.reached_seq
@@ -178,67 +174,53 @@ internal sealed class SqliteKavutoStore : IKavutoStore
             return (IReadOnlyList<LeaderboardRow>)rows;
         }));
 
-    public ValueTask DisposeAsync()
-    {
-        database.Dispose();
-        return ValueTask.CompletedTask;
-    }
+    public ValueTask DisposeAsync() => database.DisposeAsync();
 
-    private static CreateUserOutcome FindTakenIdentity(SqliteConnection c, NewUser user)
+    private static CreateUserOutcome FindTakenIdentity(CachedConnection c, SqliteTransaction transaction, NewUser user)
     {
         (string Sql, string? Value, CreateUserOutcome Outcome)[] checks =
         [
-            ("username = $value COLLATE NOCASE", user.Username, CreateUserOutcome.UsernameTaken),
-            ("gid = $value", user.Gid, CreateUserOutcome.GidTaken),
-            ("fbid = $value", user.Fbid, CreateUserOutcome.FbidTaken),
+            ("SELECT 1 FROM users WHERE gamecode = $gamecode AND username = $value COLLATE NOCASE;", user.Username,
+                CreateUserOutcome.UsernameTaken),
+            ("SELECT 1 FROM users WHERE gamecode = $gamecode AND gid = $value;", user.Gid, CreateUserOutcome.GidTaken),
+            ("SELECT 1 FROM users WHERE gamecode = $gamecode AND fbid = $value;", user.Fbid, CreateUserOutcome.FbidTaken),
         ];
         foreach (var (sql, value, outcome) in checks)
         {
             if (value is null)
                 continue;
-            var command = Command(c, $"SELECT 1 FROM users WHERE gamecode = $gamecode AND {sql};");
+            var command = c.Command(sql, transaction);
             command.Parameters.AddWithValue("$gamecode", user.Gamecode);
             command.Parameters.AddWithValue("$value", value);
-            if (command.ExecuteScalarAndDispose<object?>() is not null)
+            if (command.ExecuteScalar() is not null)
                 return outcome;
         }
         return CreateUserOutcome.Created;
     }
 
-    private static void InsertToken(SqliteConnection c, SqliteTransaction? transaction, long userId, byte[] tokenHash)
+    private static void InsertToken(CachedConnection c, SqliteTransaction transaction, long userId, byte[] tokenHash)
     {
-        var command = Command(c, "INSERT INTO tokens (token_hash, user_id, created_at) VALUES ($hash, $user, $now);",
+        var command = c.Command("INSERT INTO tokens (token_hash, user_id, created_at) VALUES ($hash, $user, $now);",
             transaction);
         command.Parameters.AddWithValue("$hash", tokenHash);
         command.Parameters.AddWithValue("$user", userId);
         command.Parameters.AddWithValue("$now", Now());
-        command.ExecuteNonQueryAndDispose();
+        command.ExecuteNonQuery();
     }
 
     private static StoredUser? ReadUser(SqliteCommand command)
     {
-        using (command)
-        using (var reader = command.ExecuteReader())
-        {
-            if (!reader.Read())
-                return null;
-            var password = reader.IsDBNull(5)
-                ? null
-                : new PasswordHash((byte[])reader[5], (byte[])reader[6], reader.GetInt32(7));
-            return new StoredUser(
-                reader.GetInt64(0), reader.GetString(1), reader.GetString(2),
-                reader.IsDBNull(3) ? null : reader.GetString(3),
-                reader.IsDBNull(4) ? null : reader.GetString(4),
-                password, reader.GetInt64(8), reader.GetString(9));
-        }
-    }
-
-    private static SqliteCommand Command(SqliteConnection c, string sql, SqliteTransaction? transaction = null)
-    {
-        var command = c.CreateCommand();
-        command.CommandText = sql;
-        command.Transaction = transaction;
-        return command;
+        using var reader = command.ExecuteReader();
+        if (!reader.Read())
+            return null;
+        var password = reader.IsDBNull(5)
+            ? null
+            : new PasswordHash((byte[])reader[5], (byte[])reader[6], reader.GetInt32(7));
+        return new StoredUser(
+            reader.GetInt64(0), reader.GetString(1), reader.GetString(2),
+            reader.IsDBNull(3) ? null : reader.GetString(3),
+            reader.IsDBNull(4) ? null : reader.GetString(4),
+            password, reader.GetInt64(8), reader.GetString(9));
     }
 
     private static object Nullable(object? value) => value ?? DBNull.Value;

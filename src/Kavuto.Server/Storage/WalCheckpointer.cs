@@ -1,0 +1,52 @@
+namespace Kavuto.Server.Storage;
+
+/// <summary>
+/// Copies the WAL back into the database file from its own connection, at a fixed interval,
+/// so that the writer never stalls on a checkpoint (its automatic checkpoints are off).
+/// Passive checkpoints wait for no reader or writer.
+/// </summary>
+internal sealed class WalCheckpointer : IAsyncDisposable
+{
+    private static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(250);
+
+    private readonly CachedConnection connection;
+    private readonly CancellationTokenSource stop = new();
+    private readonly Task loop;
+
+    public WalCheckpointer(CachedConnection connection)
+    {
+        this.connection = connection;
+        loop = Task.Run(RunAsync);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await stop.CancelAsync().ConfigureAwait(false);
+        await loop.ConfigureAwait(false);
+        connection.Dispose();
+        stop.Dispose();
+    }
+
+    private async Task RunAsync()
+    {
+        using var timer = new PeriodicTimer(Interval);
+        try
+        {
+            while (await timer.WaitForNextTickAsync(stop.Token).ConfigureAwait(false))
+            {
+                try
+                {
+                    connection.Execute("PRAGMA wal_checkpoint(PASSIVE);");
+                }
+                catch (Microsoft.Data.Sqlite.SqliteException)
+                {
+                    // Busy or interrupted: the next tick tries again, and closing the database
+                    // checkpoints whatever is left.
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+}
