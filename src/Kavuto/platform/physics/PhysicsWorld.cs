@@ -1,12 +1,45 @@
+using System.Numerics;
+
 namespace Kavuto.Platform;
 
-/// <summary>Physics of one scene, stepped at a fixed 0.02 s of scaled time.</summary>
+/// <summary>
+/// Physics of one scene. Colliders and bodies register themselves when they wake and leave when
+/// destroyed; inactive objects and disabled colliders are skipped. <see cref="Advance"/> runs fixed
+/// steps of <see cref="GameTime.fixedDeltaTime"/> scaled seconds (none while the time scale is 0), and
+/// each step moves the bodies, then calls the enter callbacks of the contacts that started in it.
+/// Everything runs in registration order, so the same inputs give the same result.
+/// </summary>
 public sealed class PhysicsWorld
 {
+    /// <summary>Boxes closer than this count as touching, so a body resting on the ground stays in contact.</summary>
+    internal const float ContactOffset = 0.01f;
+
+    /// <summary>Gap a body keeps from the static surfaces it stops at.</summary>
+    internal const float Skin = 0.001f;
+
     private readonly Scene scene;
+    private readonly List<Collider> colliders = new();
+    private readonly List<Rigidbody> bodies = new();
+    private readonly ContactTracker contacts = new();
+    private readonly PhysicsStep step = new();
     private float accumulator;
+    private int nextColliderId = 1;
 
     internal PhysicsWorld(Scene scene) => this.scene = scene;
+
+    /// <summary>Acceleration applied to bodies with <see cref="Rigidbody.useGravity"/>.</summary>
+    public Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Sliding friction of static surfaces: the share of the speed lost into a surface that is also taken off the speed along it.</summary>
+    public float friction { get; set; } = 0.6f;
+
+    /// <summary>Fixed steps run since the scene started.</summary>
+    public int stepCount { get; private set; }
+
+    /// <summary>Collider pairs touching after the last step.</summary>
+    public int contactCount => contacts.contactCount;
+
+    internal IReadOnlyList<Collider> registeredColliders => colliders;
 
     /// <summary>Runs as many fixed steps as the scaled frame time allows.</summary>
     internal void Advance(float scaledDelta)
@@ -15,9 +48,113 @@ public sealed class PhysicsWorld
         while (accumulator >= GameTime.fixedDeltaTime - 1e-6f)
         {
             accumulator -= GameTime.fixedDeltaTime;
+            Step(GameTime.fixedDeltaTime);
         }
     }
 
-    /// <summary>Calls OnMouseOver on the object whose collider the pointer ray meets first.</summary>
-    internal void CheckPointerOver(InputState input) { }
+    /// <summary>One fixed step: move, find contacts, then call the enter callbacks.</summary>
+    internal void Step(float dt)
+    {
+        stepCount++;
+        step.Prepare(colliders, bodies);
+        step.MoveBodies(bodies, dt, gravity, friction);
+        contacts.BeginStep();
+        step.FindContacts(bodies, contacts);
+        contacts.Dispatch();
+    }
+
+    /// <summary>
+    /// The nearest enabled, active, non-trigger collider the ray enters within <paramref name="maxDistance"/>.
+    /// A ray that starts inside a collider does not hit that collider. Of equally near ones the first
+    /// registered wins.
+    /// </summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        hit = default;
+        bool found = false;
+        float best = maxDistance;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.isTrigger || !c.isActiveAndEnabled) continue;
+            var box = c.ComputeWorldBox();
+            if (!box.Raycast(ray, best, out float distance, out var normal)) continue;
+            if (found && distance >= best) continue;
+            found = true;
+            best = distance;
+            hit = new RaycastHit { collider = c, distance = distance, normal = normal, point = ray.GetPoint(distance) };
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// <see cref="Raycast"/> along the ray from <paramref name="camera"/> (the scene's main camera when
+    /// null) through a screen point in pixels, bottom-left origin, up to the camera's far plane. False
+    /// when there is no camera.
+    /// </summary>
+    public bool ScreenRaycast(Vector2 screenPoint, out RaycastHit hit, Camera? camera = null)
+    {
+        camera ??= scene.mainCamera;
+        if (camera == null)
+        {
+            hit = default;
+            return false;
+        }
+        return Raycast(camera.ScreenPointToRay(screenPoint), out hit, camera.farClipPlane);
+    }
+
+    /// <summary>
+    /// Calls OnMouseOver on every enabled component of the object whose collider the pointer ray from
+    /// the main camera meets first. Runs every frame, whatever the time scale.
+    /// </summary>
+    internal void CheckPointerOver(InputState input)
+    {
+        var camera = scene.mainCamera;
+        if (camera == null || !camera.isActiveAndEnabled) return;
+        if (!Raycast(camera.ScreenPointToRay(input.pointerPosition), out var hit, camera.farClipPlane)) return;
+        var go = hit.collider.gameObject;
+        var list = go.componentList;
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.enabled && c.awoken && !c.destroyed && go.activeInHierarchy) c.OnMouseOver();
+        }
+    }
+
+    internal void Register(Collider c)
+    {
+        if (c.world == this) return;
+        c.world = this;
+        c.id = nextColliderId++;
+        c.asCollision = new Collision(c);
+        c.ResolveBody();
+        colliders.Add(c);
+        step.CollidersChanged();
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.world != this) return;
+        colliders.Remove(c);
+        c.world = null;
+        c.body = null;
+        step.CollidersChanged();
+    }
+
+    internal void Register(Rigidbody b)
+    {
+        if (b.world == this) return;
+        b.world = this;
+        bodies.Add(b);
+        step.BodiesChanged();
+    }
+
+    internal void Unregister(Rigidbody b)
+    {
+        if (b.world != this) return;
+        bodies.Remove(b);
+        b.world = null;
+        step.BodiesChanged();
+    }
 }
