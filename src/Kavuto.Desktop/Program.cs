@@ -1,10 +1,56 @@
+using Kavuto.Platform;
+
 namespace Kavuto.Desktop;
 
+/// <summary>Parses the command line, builds the engine and its services, picks the host (window or headless) and runs.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Kavuto");
-        return 0;
+        LaunchOptions options;
+        ScriptedInput? script;
+        try
+        {
+            options = LaunchOptionsParser.Parse(args);
+            if (options.help)
+            {
+                Console.Out.Write(Usage.Text);
+                return 0;
+            }
+            script = ScriptLoader.Load(options);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"kavuto: {e.Message}");
+            Console.Error.WriteLine();
+            Console.Error.Write(Usage.Text);
+            return 2;
+        }
+
+        var log = new ConsoleLog();
+        using var audio = options.headless ? null : RaylibAudioPlayback.TryOpen(log);
+        // Raylib logs to standard output, which may carry the report.
+        Raylib_cs.Raylib.SetTraceLogLevel(options.report == "-" ? Raylib_cs.TraceLogLevel.Error : Raylib_cs.TraceLogLevel.Warning);
+        var services = DesktopServices.Create(options, log, (IAudioPlayback?)audio ?? new SilentAudioPlayback());
+        IInputSource? input = script != null ? script : options.headless ? null : new RaylibInputSource();
+        var engine = new Engine(services, input);
+        if (script != null)
+        {
+            script.Attach(engine);
+            script.onWarning = log.Warn;
+        }
+        engine.screen.width = options.width;
+        engine.screen.height = options.height;
+        GameScenes.RegisterAll(engine.sceneManager);
+        if (!engine.sceneManager.IsRegistered(options.scene))
+        {
+            Console.Error.WriteLine($"kavuto: no scene is called '{options.scene}'; the scenes are: {string.Join(", ", engine.sceneManager.sceneNames)}");
+            return 2;
+        }
+
+        // The embedded game server starts here once the menu scene needs it (KavutoServerHost.StartAsync),
+        // unless --api-url points elsewhere.
+
+        return options.headless ? HeadlessRunner.Run(engine, options) : new WindowHost(engine, options, audio).Run();
     }
 }

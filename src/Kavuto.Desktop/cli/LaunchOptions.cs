@@ -1,0 +1,29 @@
+namespace Kavuto.Desktop;
+
+/// <summary>What the command line asked for. Options the game does not read yet are kept for the scenes that will.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>The scene started when --scene is not given.</summary>
+    public const string DefaultScene = "Showcase";
+
+    public string scene { get; init; } = DefaultScene;
+    public string? mode { get; init; }
+    public int? stage { get; init; }
+    public int? level { get; init; }
+    public string? apiUrl { get; init; }
+    public string? dataDir { get; init; }
+    public int? seed { get; init; }
+    public string? autoplay { get; init; }
+    public bool headless { get; init; }
+    public int? frames { get; init; }
+    public float? seconds { get; init; }
+    public string? screenshot { get; init; }
+
+    /// <summary>File for the JSON run report, or "-" for standard output.</summary>
+    public string? report { get; init; }
+
+    public int width { get; init; } = 1280;
+    public int height { get; init; } = 720;
+    public string? script { get; init; }
+    public bool help { get; init; }
+}

@@ -1,0 +1,27 @@
+namespace Kavuto.Desktop;
+
+/// <summary>The help text of the command line.</summary>
+public static class Usage
+{
+    public const string Text = """
+        Usage: Kavuto.Desktop [options]
+
+          --scene NAME          scene to start (default: Showcase)
+          --mode M              Arcade or Endless, with --stage N and --level N: the selection for KavutoGame
+          --stage N             stage number (0 is the tutorial)
+          --level N             level number
+          --api-url URL         game server (default: the embedded one)
+          --data-dir DIR        folder of the store, databases and copies
+          --seed N              random seed
+          --autoplay STYLE      a built-in player strikes for you: perfect, good, bad or mixed
+          --headless            no window: run the frame loop as fast as it goes, 60 frames per game second
+          --frames N            stop after N frames
+          --seconds S           stop after S seconds (game seconds when headless, real seconds in the window)
+          --screenshot FILE     write a PNG of the last frame (window only)
+          --report FILE|-       write a JSON summary of the run to FILE or to standard output
+          --size WxH            window size in pixels (default 1280x720)
+          --script FILE         timed input steps, one a line, e.g. "at 2.0 click ButtonPlay"
+          --help                show this text
+
+        """;
+}

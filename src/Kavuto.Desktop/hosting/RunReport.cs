@@ -1,0 +1,79 @@
+using System.Collections;
+using System.Text.Json;
+using Kavuto.Platform;
+
+namespace Kavuto.Desktop;
+
+/// <summary>
+/// The JSON summary written by --report: scene, frames, wall_ms, startup_ms, frame_ms percentiles of
+/// the frames' work time, then whatever the active scene's <see cref="IReportSource"/> components add.
+/// </summary>
+public static class RunReport
+{
+    public static Dictionary<string, object> Build(Engine engine, int frames, double wallMs, double startupMs, FrameTimes times)
+    {
+        var report = new Dictionary<string, object>(StringComparer.Ordinal)
+        {
+            ["scene"] = engine.activeScene?.name ?? "",
+            ["frames"] = frames,
+            ["wall_ms"] = Math.Round(wallMs, 1),
+            ["startup_ms"] = Math.Round(startupMs, 1),
+            ["frame_ms"] = new Dictionary<string, object>
+            {
+                ["p50"] = Math.Round(times.Percentile(50), 3),
+                ["p95"] = Math.Round(times.Percentile(95), 3),
+                ["p99"] = Math.Round(times.Percentile(99), 3),
+            },
+        };
+        var sources = new List<IReportSource>();
+        if (engine.activeScene is { } scene)
+            foreach (var root in scene.rootObjects) root.GetComponentsInChildren(sources);
+        foreach (var source in sources) source.AddReport(report);
+        return report;
+    }
+
+    /// <summary>Writes the report to <paramref name="target"/>, a file path or "-" for standard output.</summary>
+    public static void Write(IDictionary<string, object> report, string target)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
+            WriteValue(w, report);
+        buffer.WriteByte((byte)'\n');
+        if (target == "-")
+        {
+            using var stdout = Console.OpenStandardOutput();
+            stdout.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+        }
+        else
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(target));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllBytes(target, buffer.ToArray());
+        }
+    }
+
+    private static void WriteValue(Utf8JsonWriter w, object? value)
+    {
+        switch (value)
+        {
+            case null: w.WriteNullValue(); break;
+            case string s: w.WriteStringValue(s); break;
+            case bool b: w.WriteBooleanValue(b); break;
+            case int i: w.WriteNumberValue(i); break;
+            case long l: w.WriteNumberValue(l); break;
+            case float f: w.WriteNumberValue(Math.Round(f, 4)); break;
+            case double d: w.WriteNumberValue(d); break;
+            case IDictionary<string, object> dict:
+                w.WriteStartObject();
+                foreach (var (k, v) in dict) { w.WritePropertyName(k); WriteValue(w, v); }
+                w.WriteEndObject();
+                break;
+            case IEnumerable list:
+                w.WriteStartArray();
+                foreach (var item in list) WriteValue(w, item);
+                w.WriteEndArray();
+                break;
+            default: w.WriteStringValue(value.ToString()); break;
+        }
+    }
+}

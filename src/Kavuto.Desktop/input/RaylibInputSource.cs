@@ -1,0 +1,34 @@
+using System.Numerics;
+using Kavuto.Platform;
+using static Raylib_cs.Raylib;
+
+namespace Kavuto.Desktop;
+
+/// <summary>
+/// The window's mouse and keyboard: the pointer in pixels with y flipped to a bottom-left origin,
+/// the left button as the primary button, the mapped keys (held keys that repeat count as pressed
+/// again, so holding Backspace deletes) and the typed characters. Escape is the back button.
+/// </summary>
+internal sealed class RaylibInputSource : IInputSource
+{
+    public void Poll(InputState state, GameTime time)
+    {
+        var mouse = GetMousePosition();
+        state.SetPointer(new Vector2(mouse.X, GetScreenHeight() - mouse.Y));
+        state.SetButton(IsMouseButtonDown(Raylib_cs.MouseButton.Left));
+        var pairs = KeyMap.pairs;
+        for (int i = 0; i < pairs.Length; i++)
+        {
+            var (key, raylib) = pairs[i];
+            bool down = IsKeyDown(raylib);
+            state.SetKeyHeld(key, down);
+            if (IsKeyPressed(raylib) || IsKeyPressedRepeat(raylib)) state.PressKey(key);
+        }
+        for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
+        {
+            if (c < 0x20) continue;
+            if (c <= 0xFFFF) state.Type((char)c);
+            else state.Type(char.ConvertFromUtf32(c));
+        }
+    }
+}

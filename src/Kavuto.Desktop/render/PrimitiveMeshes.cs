@@ -1,0 +1,60 @@
+using System.Numerics;
+using Kavuto.Platform;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Kavuto.Desktop;
+
+/// <summary>
+/// One GPU mesh per primitive, built once at unit size (see <see cref="PrimitiveType"/>) and drawn
+/// with the object's matrix. Raylib builds cylinders and cones from their base up, so those get a base
+/// pose that centres them; a capsule is a cylinder and two spheres.
+/// </summary>
+internal sealed class PrimitiveMeshes : IDisposable
+{
+    public readonly struct Piece
+    {
+        public Piece(Mesh mesh, Matrix4x4 pose)
+        {
+            this.mesh = mesh;
+            this.pose = pose;
+        }
+
+        public readonly Mesh mesh;
+
+        /// <summary>Pose of the mesh inside the unit shape (row-vector convention).</summary>
+        public readonly Matrix4x4 pose;
+    }
+
+    private readonly Mesh cube, sphere, cylinder, cone, plane, capsuleBody;
+    private readonly Piece[][] pieces = new Piece[6][];
+
+    public PrimitiveMeshes()
+    {
+        cube = GenMeshCube(1, 1, 1);
+        sphere = GenMeshSphere(0.5f, 16, 24);
+        cylinder = GenMeshCylinder(0.5f, 2f, 24);
+        cone = GenMeshCone(0.5f, 2f, 24);
+        plane = GenMeshPlane(10, 10, 1, 1);
+        capsuleBody = GenMeshCylinder(0.5f, 1f, 24);
+        var down1 = Matrix4x4.CreateTranslation(0, -1, 0);
+        pieces[(int)PrimitiveType.Cube] = new[] { new Piece(cube, Matrix4x4.Identity) };
+        pieces[(int)PrimitiveType.Sphere] = new[] { new Piece(sphere, Matrix4x4.Identity) };
+        pieces[(int)PrimitiveType.Cylinder] = new[] { new Piece(cylinder, down1) };
+        pieces[(int)PrimitiveType.Cone] = new[] { new Piece(cone, down1) };
+        pieces[(int)PrimitiveType.Plane] = new[] { new Piece(plane, Matrix4x4.Identity) };
+        pieces[(int)PrimitiveType.Capsule] = new[]
+        {
+            new Piece(capsuleBody, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
+            new Piece(sphere, Matrix4x4.CreateTranslation(0, 0.5f, 0)),
+            new Piece(sphere, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
+        };
+    }
+
+    public Piece[] PiecesOf(PrimitiveType shape) => pieces[(int)shape];
+
+    public void Dispose()
+    {
+        foreach (var m in new[] { cube, sphere, cylinder, cone, plane, capsuleBody }) UnloadMesh(m);
+    }
+}

@@ -1,0 +1,67 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using KTexture = Kavuto.Platform.Texture2D;
+using RTexture = Raylib_cs.Texture2D;
+
+namespace Kavuto.Desktop;
+
+/// <summary>
+/// GPU copies of the engine's in-memory pictures: uploaded on first use, re-uploaded when the
+/// picture's version changes, freed when the resource cache releases the picture.
+/// </summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private struct Entry
+    {
+        public RTexture texture;
+        public int version;
+    }
+
+    private readonly Dictionary<KTexture, Entry> uploaded = new(ReferenceEqualityComparer.Instance);
+
+    public int count => uploaded.Count;
+
+    /// <summary>The GPU texture of <paramref name="picture"/>, current with its pixels.</summary>
+    public RTexture Get(KTexture picture)
+    {
+        if (uploaded.TryGetValue(picture, out var e))
+        {
+            if (e.version != picture.version)
+            {
+                fixed (byte* p = picture.pixels) UpdateTexture(e.texture, p);
+                e.version = picture.version;
+                uploaded[picture] = e;
+            }
+            return e.texture;
+        }
+        RTexture tex;
+        fixed (byte* p = picture.pixels)
+        {
+            var image = new Image
+            {
+                Data = p,
+                Width = picture.width,
+                Height = picture.height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            tex = LoadTextureFromImage(image);
+        }
+        SetTextureFilter(tex, TextureFilter.Bilinear);
+        SetTextureWrap(tex, TextureWrap.Clamp);
+        uploaded[picture] = new Entry { texture = tex, version = picture.version };
+        return tex;
+    }
+
+    /// <summary>Frees the GPU copy of a picture nobody draws any more.</summary>
+    public void Release(KTexture picture)
+    {
+        if (uploaded.Remove(picture, out var e)) UnloadTexture(e.texture);
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in uploaded.Values) UnloadTexture(e.texture);
+        uploaded.Clear();
+    }
+}

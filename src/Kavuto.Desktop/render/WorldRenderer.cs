@@ -1,0 +1,124 @@
+using System.Numerics;
+using Kavuto.Platform;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using KMaterial = Kavuto.Platform.Material;
+using RMaterial = Raylib_cs.Material;
+
+namespace Kavuto.Desktop;
+
+/// <summary>
+/// Draws the 3D world through the scene's main camera: every enabled mesh renderer (opaque first,
+/// then see-through ones without depth writes), the trails as camera-facing ribbons that fade with
+/// age, and the particle bursts as camera-facing quads.
+/// </summary>
+internal sealed unsafe class WorldRenderer : IDisposable
+{
+    private readonly PrimitiveMeshes meshes = new();
+    private readonly LitShader lit = new();
+    private readonly TextureCache textures;
+    private readonly RenderList list = new();
+    private readonly uint whiteTextureId = Rlgl.GetTextureIdDefault();
+    private RMaterial material;
+
+    public WorldRenderer(TextureCache textures)
+    {
+        this.textures = textures;
+        material = LoadMaterialDefault();
+        material.Shader = lit.shader;
+    }
+
+    /// <summary>Mesh pieces drawn last frame, for diagnostics.</summary>
+    public int drawCalls { get; private set; }
+
+    public void Draw(Scene scene)
+    {
+        var cam = scene.mainCamera;
+        if (cam == null || !cam.isActiveAndEnabled) return;
+        list.Collect(scene);
+        var t = cam.transform;
+        var eye = t.position;
+        var forward = t.forward;
+        var up = t.up;
+        var camera = new Camera3D(eye, eye + forward, up, cam.fieldOfView, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(MathF.Max(0.01f, cam.nearClipPlane), MathF.Max(cam.nearClipPlane + 1f, cam.farClipPlane));
+        drawCalls = 0;
+        BeginMode3D(camera);
+        DrawMeshes(opaque: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawMeshes(opaque: false);
+        Rlgl.DisableBackfaceCulling();
+        var right = Vector3.Normalize(Vector3.Cross(forward, up));
+        for (int i = 0; i < list.trails.Count; i++) TrailDrawer.Draw(list.trails[i], eye, scene.engine.time.time);
+        for (int i = 0; i < list.particles.Count; i++) DrawParticles(list.particles[i], right, up);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        EndMode3D();
+    }
+
+    private void DrawMeshes(bool opaque)
+    {
+        for (int i = 0; i < list.meshes.Count; i++)
+        {
+            var r = list.meshes[i];
+            var world = r.transform.localToWorldMatrix;
+            if (r.parts.Count == 0)
+            {
+                DrawShape(r.shape, r.material, world, opaque);
+                continue;
+            }
+            for (int p = 0; p < r.parts.Count; p++)
+            {
+                var part = r.parts[p];
+                DrawShape(part.shape, r.MaterialOf(part), part.localMatrix * world, opaque);
+            }
+        }
+    }
+
+    private void DrawShape(PrimitiveType shape, KMaterial m, Matrix4x4 world, bool opaque)
+    {
+        if ((m.color.a >= 0.999f) != opaque || m.color.a <= 0.001f) return;
+        ref var map = ref material.Maps[(int)MaterialMapIndex.Albedo];
+        map.Color = m.color.ToRaylib();
+        if (m.mainTexture != null && !m.mainTexture.isReleased) map.Texture = textures.Get(m.mainTexture);
+        else map.Texture.Id = whiteTextureId;
+        lit.SetUnlit(m.unlit);
+        var pieces = meshes.PiecesOf(shape);
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            // Raylib multiplies column vectors; the engine's matrices are row-vector, hence the transpose.
+            DrawMesh(pieces[i].mesh, material, Matrix4x4.Transpose(pieces[i].pose * world));
+            drawCalls++;
+        }
+    }
+
+    private static void DrawParticles(ParticleBurst burst, Vector3 right, Vector3 up)
+    {
+        var tint = burst.material?.color ?? Kavuto.Platform.Color.white;
+        var ps = burst.particles;
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < ps.Length; i++)
+        {
+            if (!ps[i].alive) continue;
+            var c = (ps[i].color * tint).ToRaylib();
+            float h = ps[i].size * 0.5f;
+            var p = ps[i].position;
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Vertex(p - right * h - up * h);
+            Vertex(p + right * h - up * h);
+            Vertex(p + right * h + up * h);
+            Vertex(p - right * h + up * h);
+        }
+        Rlgl.End();
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        lit.Dispose();
+    }
+}
