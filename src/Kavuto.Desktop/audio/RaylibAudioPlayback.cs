@@ -33,6 +33,7 @@ internal sealed unsafe class RaylibAudioPlayback : IAudioPlayback, IDisposable
         // Raylib's own warnings about a missing device would only repeat the line below; the caller
         // sets the log level for the rest of the run.
         SetTraceLogLevel(TraceLogLevel.Error);
+        AlsaMessages.Silence();
         InitAudioDevice();
         if (IsAudioDeviceReady()) return new RaylibAudioPlayback();
         log.Info("No sound device could be opened; the game runs silent.");

@@ -5,12 +5,13 @@ using Kavuto.Platform;
 namespace Kavuto.Desktop;
 
 /// <summary>
-/// The JSON summary written by --report: scene, frames, wall_ms, startup_ms, frame_ms percentiles of
-/// the frames' work time, then whatever the active scene's <see cref="IReportSource"/> components add.
+/// The JSON summary written by --report: scene, frames, wall_ms, startup_ms (process start to the
+/// first drawn frame), first_frame_ms, frame_ms percentiles of the work time of the frames after the
+/// first, then whatever the active scene's <see cref="IReportSource"/> components add.
 /// </summary>
 public static class RunReport
 {
-    public static Dictionary<string, object> Build(Engine engine, int frames, double wallMs, double startupMs, FrameTimes times)
+    public static Dictionary<string, object> Build(Engine engine, int frames, double wallMs, double startupMs, double firstFrameMs, FrameTimes times)
     {
         var report = new Dictionary<string, object>(StringComparer.Ordinal)
         {
@@ -18,6 +19,7 @@ public static class RunReport
             ["frames"] = frames,
             ["wall_ms"] = Math.Round(wallMs, 1),
             ["startup_ms"] = Math.Round(startupMs, 1),
+            ["first_frame_ms"] = Math.Round(firstFrameMs, 3),
             ["frame_ms"] = new Dictionary<string, object>
             {
                 ["p50"] = Math.Round(times.Percentile(50), 3),

@@ -9,7 +9,8 @@ namespace Kavuto.Desktop;
 /// The game in a window. The host owns the clock: each frame it sizes the screen to the window,
 /// runs <see cref="Engine.Frame"/> with the real time since the last frame, draws the world and the
 /// UI, and waits out the rest of 1/60 s itself. The report's frame times are the work of a frame
-/// (update, draw and buffer swap), without that wait.
+/// (update, draw and buffer swap), without that wait; the first frame, which also compiles shaders
+/// and code paths, is reported on its own and is part of the start-up time.
 /// </summary>
 internal sealed class WindowHost
 {
@@ -68,7 +69,7 @@ internal sealed class WindowHost
         var limits = RunLimits.From(options);
         var times = new FrameTimes();
         var wall = Stopwatch.StartNew();
-        double startupMs = 0, previous = wall.Elapsed.TotalSeconds - TargetFrameSeconds;
+        double startupMs = 0, firstFrameMs = 0, previous = wall.Elapsed.TotalSeconds - TargetFrameSeconds;
         int frames = 0;
         while (!WindowShouldClose() && !engine.quitRequested)
         {
@@ -87,13 +88,18 @@ internal sealed class WindowHost
             }
             if (last && options.screenshot != null) Screenshot.Save(options.screenshot);
             EndDrawing();
-            times.Add((wall.Elapsed.TotalSeconds - start) * 1000.0);
-            if (frames++ == 0) startupMs = RunClock.SinceProcessStartMs();
+            double work = (wall.Elapsed.TotalSeconds - start) * 1000.0;
+            if (frames++ == 0)
+            {
+                startupMs = RunClock.SinceProcessStartMs();
+                firstFrameMs = work;
+            }
+            else times.Add(work);
             if (last) break;
             WaitUntil(wall, start + TargetFrameSeconds);
         }
         if (options.report != null)
-            RunReport.Write(RunReport.Build(engine, frames, wall.Elapsed.TotalMilliseconds, startupMs, times), options.report);
+            RunReport.Write(RunReport.Build(engine, frames, wall.Elapsed.TotalMilliseconds, startupMs, firstFrameMs, times), options.report);
         return 0;
     }
 

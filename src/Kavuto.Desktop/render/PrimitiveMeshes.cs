@@ -8,7 +8,7 @@ namespace Kavuto.Desktop;
 /// <summary>
 /// One GPU mesh per primitive, built once at unit size (see <see cref="PrimitiveType"/>) and drawn
 /// with the object's matrix. Raylib builds cylinders and cones from their base up, so those get a base
-/// pose that centres them; a capsule is a cylinder and two spheres.
+/// pose that centres them, and the plane is turned so that its picture reads upright; a capsule is a cylinder and two spheres.
 /// </summary>
 internal sealed class PrimitiveMeshes : IDisposable
 {
@@ -42,7 +42,9 @@ internal sealed class PrimitiveMeshes : IDisposable
         pieces[(int)PrimitiveType.Sphere] = new[] { new Piece(sphere, Matrix4x4.Identity) };
         pieces[(int)PrimitiveType.Cylinder] = new[] { new Piece(cylinder, down1) };
         pieces[(int)PrimitiveType.Cone] = new[] { new Piece(cone, down1) };
-        pieces[(int)PrimitiveType.Plane] = new[] { new Piece(plane, Matrix4x4.Identity) };
+        // Raylib's plane runs its picture's columns along +X and rows along +Z; turned half round, a
+        // picture reads upright to a camera looking along +Z (whose screen right is -X).
+        pieces[(int)PrimitiveType.Plane] = new[] { new Piece(plane, Matrix4x4.CreateRotationY(MathF.PI)) };
         pieces[(int)PrimitiveType.Capsule] = new[]
         {
             new Piece(capsuleBody, Matrix4x4.CreateTranslation(0, -0.5f, 0)),

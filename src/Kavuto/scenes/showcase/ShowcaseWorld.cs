@@ -13,13 +13,14 @@ internal static class ShowcaseWorld
     public static void Build(Scene scene, ShowcaseDirector director)
     {
         var cam = scene.CreateObject("Main Camera");
-        cam.transform.position = new Vector3(0f, 6.4f, -11.5f);
-        cam.transform.LookAt(new Vector3(0f, 0.4f, 0.6f));
+        // A little off the net's line, so that the net shows its face rather than its edge.
+        cam.transform.position = new Vector3(2.2f, 6.6f, -11.5f);
+        cam.transform.LookAt(new Vector3(0.3f, -0.5f, 0.4f));
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 50f;
         scene.mainCamera = camera;
 
-        Shape(scene, "Floor", PrimitiveType.Plane, Vector3.Zero, new Vector3(4f, 1f, 4f), new Color(0.23f, 0.26f, 0.33f));
+        Shape(scene, "Floor", PrimitiveType.Plane, Vector3.Zero, new Vector3(8f, 1f, 8f), new Color(0.23f, 0.26f, 0.33f));
         Shape(scene, "Court", PrimitiveType.Plane, new Vector3(0f, 0.01f, 0f), new Vector3(1.34f, 1f, 0.61f), CourtGreen);
         CourtLines(scene);
         Net(scene);
