@@ -3,24 +3,38 @@ using System.Globalization;
 namespace Kavuto.LoadTest;
 
 /// <summary>The load program's command line.</summary>
-internal sealed record LoadTestOptions(double Seconds, int Connections, int SignIns)
+internal sealed record LoadTestOptions(double Seconds, int Connections, int SignIns, string? Url)
 {
     public const string Usage = """
-        Kavuto server load test: starts a server on 127.0.0.1 (free port, temp database) and measures it.
+        Kavuto server load test. Without --url it starts a server in this process on 127.0.0.1
+        (free port, temp database); with --url it measures a server already running on this machine.
 
           --seconds S       length of each measured scenario (default 20)
           --connections N   concurrent connections and workers (default 64)
-          --sign-ins N      password sign-ins timed at the default iteration count (default 5)
+          --sign-ins N      password sign-ins timed (default 5)
+          --url URL         a running server on loopback, e.g. http://127.0.0.1:5080; it must allow
+                            one sign-up per connection (start it with --signin-limit 1000)
         """;
 
     public static LoadTestOptions? Parse(string[] args)
     {
-        var options = new LoadTestOptions(20, 64, 5);
-        for (var i = 0; i < args.Length; i++)
+        var options = new LoadTestOptions(20, 64, 5, null);
+        if (args.Length % 2 != 0)
+            return null;
+        for (var i = 0; i < args.Length; i += 2)
         {
-            if (i + 1 >= args.Length || !double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || value <= 0)
+            var (name, text) = (args[i], args[i + 1]);
+            if (name == "--url")
+            {
+                // Load goes to this machine only.
+                if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || uri.Scheme != "http" || !uri.IsLoopback)
+                    return null;
+                options = options with { Url = text.TrimEnd('/') };
+                continue;
+            }
+            if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || value <= 0)
                 return null;
-            options = args[i] switch
+            options = name switch
             {
                 "--seconds" => options with { Seconds = value },
                 "--connections" => options with { Connections = (int)value },
@@ -29,7 +43,6 @@ internal sealed record LoadTestOptions(double Seconds, int Connections, int Sign
             };
             if (options is null)
                 return null;
-            i++;
         }
         return options;
     }

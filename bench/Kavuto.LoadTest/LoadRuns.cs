@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Kavuto.LoadTest;
+
+/// <summary>The measured runs against a server at a base address.</summary>
+internal static class LoadRuns
+{
+    /// <summary>Leaderboard reads, then score posts, each from every connection at once.</summary>
+    public static async Task ThroughputAsync(string baseAddress, LoadTestOptions options, TimeSpan warmUp)
+    {
+        var duration = TimeSpan.FromSeconds(options.Seconds);
+        using var client = new LoadClient(baseAddress, options.Connections);
+        // Names of this run only, so that a server with data from earlier runs can be measured again.
+        var run = Guid.NewGuid().ToString("N")[..8];
+        var tokens = await Task.WhenAll(Enumerable.Range(0, options.Connections)
+            .Select(i => client.SignUpAsync($"beban-{run}-{i}", "rahasia123")));
+        for (var i = 0; i < tokens.Length; i++)
+            await client.PostAsync("api/score", tokens[i], ("stage_code", "kavuto1"), ("score", (i * 10).ToString(CultureInfo.InvariantCulture)));
+
+        var reads = await LoadScenario.RunAsync("leaderboard reads", options.Connections, duration, warmUp,
+            async (worker, _) => (await client.GetAsync("api/leaderboard/kavuto1", tokens[worker])).Ok);
+        Console.WriteLine(reads.Describe(20_000, 10));
+
+        var posts = await LoadScenario.RunAsync("score posts", options.Connections, duration, warmUp,
+            async (worker, i) => (await client.PostAsync("api/score", tokens[worker], ("stage_code", "kavuto2"),
+                ("score", ((i * 7919 + worker * 104729) % 1_000_000).ToString(CultureInfo.InvariantCulture)))).Ok);
+        Console.WriteLine(posts.Describe(5_000, 20));
+
+        var board = await client.GetAsync("api/leaderboard/kavuto2?limit=100");
+        Console.WriteLine($"after the score posts kavuto2 has {board.Body.Split("\"rank\"").Length - 1} ranked users " +
+                          $"(at least {Math.Min(100, options.Connections)} expected)");
+    }
+
+    /// <summary>Password sign-ins one after another; each is one PBKDF2 verification on the server.</summary>
+    public static async Task SignInAsync(string baseAddress, LoadTestOptions options, string iterations)
+    {
+        using var client = new LoadClient(baseAddress, 1);
+        var username = "masuk-" + Guid.NewGuid().ToString("N")[..8];
+        await client.SignUpAsync(username, "rahasia123");
+        var times = new List<double>();
+        for (var i = 0; i < options.SignIns; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            LoadClient.TokenOf((await client.PostAsync("api/login", "",
+                ("gamecode", "kavuto"), ("username", username), ("password", "rahasia123"))).Body);
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        times.Sort();
+        Console.WriteLine($"{"password sign-in",-20} median {times[times.Count / 2]:F0} ms, fastest {times[0]:F0} ms " +
+                          $"({options.SignIns} sign-ins, PBKDF2-HMAC-SHA256 at {iterations})");
+    }
+}
