@@ -8,7 +8,8 @@ namespace Kavuto.Desktop;
 /// <summary>
 /// One GPU mesh per primitive, built once at unit size (see <see cref="PrimitiveType"/>) and drawn
 /// with the object's matrix. Raylib builds cylinders and cones from their base up, so those get a base
-/// pose that centres them, and the plane is turned so that its picture reads upright; a capsule is a cylinder and two spheres.
+/// pose that centres them, and the plane is turned so that its picture reads upright. A capsule is a
+/// cylinder and two spheres joined into one mesh.
 /// </summary>
 internal sealed class PrimitiveMeshes : IDisposable
 {
@@ -26,7 +27,7 @@ internal sealed class PrimitiveMeshes : IDisposable
         public readonly Matrix4x4 pose;
     }
 
-    private readonly Mesh cube, sphere, cylinder, cone, plane, capsuleBody;
+    private readonly Mesh cube, sphere, cylinder, cone, plane, capsule;
     private readonly Piece[][] pieces = new Piece[6][];
 
     public PrimitiveMeshes()
@@ -36,7 +37,14 @@ internal sealed class PrimitiveMeshes : IDisposable
         cylinder = GenMeshCylinder(0.5f, 2f, 24);
         cone = GenMeshCone(0.5f, 2f, 24);
         plane = GenMeshPlane(10, 10, 1, 1);
-        capsuleBody = GenMeshCylinder(0.5f, 1f, 24);
+        var capsuleBody = GenMeshCylinder(0.5f, 1f, 24);
+        capsule = MeshMerger.Merge(new[]
+        {
+            (capsuleBody, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
+            (sphere, Matrix4x4.CreateTranslation(0, 0.5f, 0)),
+            (sphere, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
+        });
+        UnloadMesh(capsuleBody);
         var down1 = Matrix4x4.CreateTranslation(0, -1, 0);
         pieces[(int)PrimitiveType.Cube] = new[] { new Piece(cube, Matrix4x4.Identity) };
         pieces[(int)PrimitiveType.Sphere] = new[] { new Piece(sphere, Matrix4x4.Identity) };
@@ -45,18 +53,13 @@ internal sealed class PrimitiveMeshes : IDisposable
         // Raylib's plane runs its picture's columns along +X and rows along +Z; turned half round, a
         // picture reads upright to a camera looking along +Z (whose screen right is -X).
         pieces[(int)PrimitiveType.Plane] = new[] { new Piece(plane, Matrix4x4.CreateRotationY(MathF.PI)) };
-        pieces[(int)PrimitiveType.Capsule] = new[]
-        {
-            new Piece(capsuleBody, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
-            new Piece(sphere, Matrix4x4.CreateTranslation(0, 0.5f, 0)),
-            new Piece(sphere, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
-        };
+        pieces[(int)PrimitiveType.Capsule] = new[] { new Piece(capsule, Matrix4x4.Identity) };
     }
 
     public Piece[] PiecesOf(PrimitiveType shape) => pieces[(int)shape];
 
     public void Dispose()
     {
-        foreach (var m in new[] { cube, sphere, cylinder, cone, plane, capsuleBody }) UnloadMesh(m);
+        foreach (var m in new[] { cube, sphere, cylinder, cone, plane, capsule }) UnloadMesh(m);
     }
 }

@@ -9,12 +9,13 @@ namespace Kavuto.Desktop;
 
 /// <summary>
 /// Draws the 3D world through the scene's main camera: every enabled mesh renderer (opaque first,
-/// then see-through ones without depth writes), the trails as camera-facing ribbons that fade with
+/// then see-through ones without depth writes; figures of several parts as merged meshes), the trails as camera-facing ribbons that fade with
 /// age, and the particle bursts as camera-facing quads.
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
     private readonly PrimitiveMeshes meshes = new();
+    private readonly FigureMeshes figures;
     private readonly LitShader lit = new();
     private readonly TextureCache textures;
     private readonly RenderList list = new();
@@ -24,6 +25,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public WorldRenderer(TextureCache textures)
     {
         this.textures = textures;
+        figures = new FigureMeshes(meshes);
         material = LoadMaterialDefault();
         material.Shader = lit.shader;
     }
@@ -36,6 +38,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var cam = scene.mainCamera;
         if (cam == null || !cam.isActiveAndEnabled) return;
         list.Collect(scene);
+        figures.BeginFrame(scene);
         var t = cam.transform;
         var eye = t.position;
         var forward = t.forward;
@@ -69,6 +72,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 DrawShape(r.shape, r.material, world, opaque);
                 continue;
             }
+            if (r.parts.Count > 1 && figures.Get(r) is { } groups)
+            {
+                for (int g = 0; g < groups.Length; g++) DrawMeshWith(groups[g].mesh, groups[g].material, world, opaque);
+                continue;
+            }
             for (int p = 0; p < r.parts.Count; p++)
             {
                 var part = r.parts[p];
@@ -79,19 +87,21 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawShape(PrimitiveType shape, KMaterial m, Matrix4x4 world, bool opaque)
     {
+        var pieces = meshes.PiecesOf(shape);
+        for (int i = 0; i < pieces.Length; i++) DrawMeshWith(pieces[i].mesh, m, pieces[i].pose * world, opaque);
+    }
+
+    private void DrawMeshWith(Mesh mesh, KMaterial m, Matrix4x4 world, bool opaque)
+    {
         if ((m.color.a >= 0.999f) != opaque || m.color.a <= 0.001f) return;
         ref var map = ref material.Maps[(int)MaterialMapIndex.Albedo];
         map.Color = m.color.ToRaylib();
         if (m.mainTexture != null && !m.mainTexture.isReleased) map.Texture = textures.Get(m.mainTexture);
         else map.Texture.Id = whiteTextureId;
         lit.SetUnlit(m.unlit);
-        var pieces = meshes.PiecesOf(shape);
-        for (int i = 0; i < pieces.Length; i++)
-        {
-            // Raylib multiplies column vectors; the engine's matrices are row-vector, hence the transpose.
-            DrawMesh(pieces[i].mesh, material, Matrix4x4.Transpose(pieces[i].pose * world));
-            drawCalls++;
-        }
+        // Raylib multiplies column vectors; the engine's matrices are row-vector, hence the transpose.
+        DrawMesh(mesh, material, Matrix4x4.Transpose(world));
+        drawCalls++;
     }
 
     private static void DrawParticles(ParticleBurst burst, Vector3 right, Vector3 up)
@@ -118,6 +128,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        figures.Dispose();
         meshes.Dispose();
         lit.Dispose();
     }

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Kavuto.Platform;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using KMaterial = Kavuto.Platform.Material;
+
+namespace Kavuto.Desktop;
+
+/// <summary>
+/// One merged mesh per material for each figure (a mesh renderer with several parts), built when
+/// first drawn and again when its parts change, so a figure costs one draw call per material.
+/// Colours and fades stay live: the material is read when drawing. A figure whose parts keep
+/// changing (posed by code every frame) is drawn part by part until it has been still for a while,
+/// and figures no longer drawn are freed.
+/// </summary>
+internal sealed class FigureMeshes : IDisposable
+{
+    /// <summary>Frames a figure must keep its parts before it is merged again after a change.</summary>
+    public const int SettleFrames = 30;
+
+    private const int ForgetFrames = 120;
+
+    public readonly struct Group
+    {
+        public Group(Mesh mesh, KMaterial material)
+        {
+            this.mesh = mesh;
+            this.material = material;
+        }
+
+        public readonly Mesh mesh;
+        public readonly KMaterial material;
+    }
+
+    private readonly struct PartKey : IEquatable<PartKey>
+    {
+        public PartKey(MeshRenderer r, MeshPart p)
+        {
+            shape = p.shape;
+            offset = p.offset;
+            rotation = p.rotation;
+            scale = p.scale;
+            material = r.MaterialOf(p);
+        }
+
+        private readonly PrimitiveType shape;
+        private readonly Vector3 offset;
+        private readonly Quaternion rotation;
+        private readonly Vector3 scale;
+        private readonly KMaterial material;
+
+        public bool Equals(PartKey o) =>
+            shape == o.shape && offset == o.offset && rotation == o.rotation && scale == o.scale && ReferenceEquals(material, o.material);
+    }
+
+    private sealed class Entry
+    {
+        public PartKey[] keys = Array.Empty<PartKey>();
+        public Group[]? groups;
+        public int changedAt = int.MinValue / 2;
+        public int seenAt;
+    }
+
+    private readonly PrimitiveMeshes primitives;
+    private readonly Dictionary<MeshRenderer, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshRenderer> stale = new();
+    private Scene? scene;
+    private int frame;
+
+    public FigureMeshes(PrimitiveMeshes primitives) => this.primitives = primitives;
+
+    public int count => entries.Count;
+
+    /// <summary>Starts a frame of <paramref name="drawn"/>; a new scene frees every figure of the old one.</summary>
+    public void BeginFrame(Scene drawn)
+    {
+        if (!ReferenceEquals(scene, drawn))
+        {
+            Clear();
+            scene = drawn;
+        }
+        if (++frame % ForgetFrames != 0) return;
+        foreach (var (r, e) in entries)
+            if (frame - e.seenAt > ForgetFrames) stale.Add(r);
+        foreach (var r in stale)
+        {
+            Free(entries[r]);
+            entries.Remove(r);
+        }
+        stale.Clear();
+    }
+
+    /// <summary>The merged groups of a figure, or null while its parts keep changing (draw it part by part then).</summary>
+    public Group[]? Get(MeshRenderer r)
+    {
+        if (!entries.TryGetValue(r, out var e)) entries[r] = e = new Entry();
+        e.seenAt = frame;
+        if (!SameParts(e, r))
+        {
+            bool restless = frame - e.changedAt < SettleFrames;
+            e.changedAt = frame;
+            Free(e);
+            Remember(e, r);
+            if (restless) return null;
+        }
+        if (e.groups == null)
+        {
+            if (frame - e.changedAt < SettleFrames && e.changedAt != frame) return null;
+            e.groups = Build(r);
+        }
+        return e.groups;
+    }
+
+    private static bool SameParts(Entry e, MeshRenderer r)
+    {
+        var parts = r.parts;
+        if (e.keys.Length != parts.Count) return false;
+        for (int i = 0; i < parts.Count; i++)
+            if (!e.keys[i].Equals(new PartKey(r, parts[i]))) return false;
+        return true;
+    }
+
+    private static void Remember(Entry e, MeshRenderer r)
+    {
+        if (e.keys.Length != r.parts.Count) e.keys = new PartKey[r.parts.Count];
+        for (int i = 0; i < r.parts.Count; i++) e.keys[i] = new PartKey(r, r.parts[i]);
+    }
+
+    // Parts grouped by material in their first-seen order, each group one mesh in the object's space.
+    private Group[] Build(MeshRenderer r)
+    {
+        var groups = new List<Group>();
+        var done = new HashSet<KMaterial>(ReferenceEqualityComparer.Instance);
+        var pieces = new List<(Mesh, Matrix4x4)>();
+        foreach (var first in r.parts)
+        {
+            var material = r.MaterialOf(first);
+            if (!done.Add(material)) continue;
+            pieces.Clear();
+            foreach (var part in r.parts)
+            {
+                if (!ReferenceEquals(r.MaterialOf(part), material)) continue;
+                var local = part.localMatrix;
+                foreach (var piece in primitives.PiecesOf(part.shape)) pieces.Add((piece.mesh, piece.pose * local));
+            }
+            groups.Add(new Group(MeshMerger.Merge(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pieces)), material));
+        }
+        return groups.ToArray();
+    }
+
+    private static void Free(Entry e)
+    {
+        if (e.groups == null) return;
+        foreach (var g in e.groups) UnloadMesh(g.mesh);
+        e.groups = null;
+    }
+
+    private void Clear()
+    {
+        foreach (var e in entries.Values) Free(e);
+        entries.Clear();
+    }
+
+    public void Dispose() => Clear();
+}
