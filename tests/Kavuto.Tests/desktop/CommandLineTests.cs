@@ -100,7 +100,8 @@ public sealed class CommandLineTests
         var bad = Path.Combine(temp.path, "bad.txt");
         File.WriteAllText(bad, "at 1 click ButtonMainkan\nat soon key Escape\n");
 
-        var run = DesktopProcess.Run(Split(line.Replace("{bad}", bad)), TimeSpan.FromSeconds(60));
+        var args = Split(line.Replace("{bad}", bad)).Concat(new[] { "--data-dir", temp.path });
+        var run = DesktopProcess.Run(args, TimeSpan.FromSeconds(60));
 
         Assert.Equal(2, run.exitCode);
         Assert.Contains(message, run.stderr);
