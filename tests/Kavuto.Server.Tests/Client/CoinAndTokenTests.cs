@@ -50,10 +50,10 @@ public sealed class CoinAndTokenTests(GameServerFixture fixture) : IClassFixture
         var id = GameClient.Unique("keluar-");
         var revoked = (await client.CallAsync<UserLoginFromDB>(RegisterGoogle(client.Url, "Keluar", id))).Record!.token!;
         var other = (await client.CallAsync<UserLoginFromDB>(LoginGoogle(client.Url, id))).Record!.token!;
-        var signOut = await client.CallAsync<EndpointAnswerTests.StatusReply>(Logout(client.Url, revoked));
+        var signOut = await client.CallAsync<StatusReply>(Logout(client.Url, revoked));
         Assert.Equal(Success, signOut.Record?.status);
 
-        var answer = await client.CallAsync<EndpointAnswerTests.StatusReply>(make(client, revoked));
+        var answer = await client.CallAsync<StatusReply>(make(client, revoked));
 
         Assert.NotEqual(Success, answer.Record?.status);
         Assert.Equal(code, answer.Record?.error_code);

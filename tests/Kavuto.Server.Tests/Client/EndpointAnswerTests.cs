@@ -207,12 +207,4 @@ public sealed class EndpointAnswerTests(GameServerFixture fixture) : IClassFixtu
         Assert.Equal(Success, answer.Record?.status);
         return id;
     }
-
-    /// <summary>What the answers to play data, scores and sign-out hold; the game itself never reads them.</summary>
-    public sealed class StatusReply
-    {
-        public string? status;
-        public string? error_code;
-        public string? message;
-    }
 }

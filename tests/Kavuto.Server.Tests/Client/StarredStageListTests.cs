@@ -55,7 +55,7 @@ public sealed class StarredStageListTests(GameServerFixture fixture) : IClassFix
         var token = await client.SignUpGoogleAsync("Bintang");
         var starred = ToStarred(GameClient.Json, stages);
 
-        var stored = await client.CallAsync<EndpointAnswerTests.StatusReply>(PostPlayData(client.Url, token, starred, 0));
+        var stored = await client.CallAsync<StatusReply>(PostPlayData(client.Url, token, starred, 0));
         var profile = await client.ProfileAsync(token);
 
         Assert.Equal(Success, stored.Record?.status);
@@ -87,7 +87,7 @@ public sealed class StarredStageListTests(GameServerFixture fixture) : IClassFix
         var broken = StageCatalogue.Build();
         broken[1].namaStage = TextsThatCannotComeBack[name];
 
-        var answer = await client.CallAsync<EndpointAnswerTests.StatusReply>(
+        var answer = await client.CallAsync<StatusReply>(
             PostPlayData(client.Url, token, ToStarred(GameClient.Json, broken), 6));
 
         Assert.NotEqual(Success, answer.Record?.status);
