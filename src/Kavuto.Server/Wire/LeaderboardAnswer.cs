@@ -29,13 +29,5 @@ internal static class LeaderboardAnswer
         return writer.EndArray().EndObject().ToString();
     }
 
-    public static string Failure(ApiError error) => new WireJsonWriter()
-        .StartObject()
-        .String("status", WireStatus.Failed)
-        .StartArray("data")
-        .EndArray()
-        .String("error_code", error.Code)
-        .String("message", error.Message)
-        .EndObject()
-        .ToString();
+    public static string Failure(ApiError error) => EmptyListFailure.ToJson(error);
 }
