@@ -50,8 +50,10 @@ internal sealed class PrimitiveMeshes : IDisposable
         pieces[(int)PrimitiveType.Sphere] = new[] { new Piece(sphere, Matrix4x4.Identity) };
         pieces[(int)PrimitiveType.Cylinder] = new[] { new Piece(cylinder, down1) };
         pieces[(int)PrimitiveType.Cone] = new[] { new Piece(cone, down1) };
-        // Raylib's plane runs its picture's columns along +X and rows along +Z; turned half round, a
-        // picture reads upright to a camera looking along +Z (whose screen right is -X).
+        // Raylib's plane runs its picture's columns along +X and rows along +Z. Turned half round, the
+        // rows run from far to near for a camera looking along +Z; with its columns flipped back, the
+        // picture reads upright and left to right there (screen right is +X).
+        FlipColumns(plane);
         pieces[(int)PrimitiveType.Plane] = new[] { new Piece(plane, Matrix4x4.CreateRotationY(MathF.PI)) };
         pieces[(int)PrimitiveType.Capsule] = new[] { new Piece(capsule, Matrix4x4.Identity) };
     }
@@ -61,5 +63,13 @@ internal sealed class PrimitiveMeshes : IDisposable
     public void Dispose()
     {
         foreach (var m in new[] { cube, sphere, cylinder, cone, plane, capsule }) UnloadMesh(m);
+    }
+
+    // Mirrors the picture's columns (u becomes 1 − u) in the mesh and on the GPU.
+    private static unsafe void FlipColumns(Mesh mesh)
+    {
+        var uv = new Span<float>(mesh.TexCoords, mesh.VertexCount * 2);
+        for (int i = 0; i < uv.Length; i += 2) uv[i] = 1f - uv[i];
+        UpdateMeshBuffer(mesh, 1, mesh.TexCoords, uv.Length * sizeof(float), 0);
     }
 }

@@ -33,6 +33,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Mesh pieces drawn last frame, for diagnostics.</summary>
     public int drawCalls { get; private set; }
 
+    // rlgl's cull modes.
+    private const int CullFront = 0, CullBack = 1;
+
     public void Draw(Scene scene)
     {
         var cam = scene.mainCamera;
@@ -47,18 +50,26 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetClipPlanes(MathF.Max(0.01f, cam.nearClipPlane), MathF.Max(cam.nearClipPlane + 1f, cam.farClipPlane));
         drawCalls = 0;
         BeginMode3D(camera);
+        // The engine's camera shows its right (+X unrotated) on screen right; raylib's look-at is
+        // right-handed and would show −X there. Mirroring x in the projection gives the engine's
+        // picture, and the mirror turns every triangle's winding, so the front faces are culled.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.Scalef(-1f, 1f, 1f);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetCullFace(CullFront);
         DrawMeshes(opaque: true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         DrawMeshes(opaque: false);
         Rlgl.DisableBackfaceCulling();
-        var right = Vector3.Normalize(Vector3.Cross(forward, up));
+        var right = t.right;
         for (int i = 0; i < list.trails.Count; i++) TrailDrawer.Draw(list.trails[i], eye, scene.engine.time.time);
         for (int i = 0; i < list.particles.Count; i++) DrawParticles(list.particles[i], right, up);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         EndMode3D();
+        Rlgl.SetCullFace(CullBack);
     }
 
     private void DrawMeshes(bool opaque)

@@ -5,9 +5,9 @@ namespace Kavuto.Platform;
 /// <summary>
 /// A perspective camera looking along its transform's forward (+Z) with the transform's up as screen
 /// up. Screen points are pixels with the origin at the bottom-left of engine.screen; a screen point's
-/// z, where used, is the depth along forward from the camera. The picture is the one a right-handed
-/// renderer such as raylib draws from position, target = position + forward, up and
-/// <see cref="fieldOfView"/>: screen right is forward × up, which is −transform.right. The first
+/// z, where used, is the depth along forward from the camera. Screen right is the transform's right, so
+/// an unrotated camera shows world +X on the right, +Y up and looks along +Z (a left-handed view, as
+/// game scenes are laid out); a right-handed renderer mirrors its x to draw the same picture. The first
 /// camera woken in a scene without a main camera becomes <see cref="Scene.mainCamera"/>.
 /// </summary>
 public sealed class Camera : Component
@@ -33,8 +33,9 @@ public sealed class Camera : Component
     }
 
     /// <summary>
-    /// World to view space, System.Numerics row-vector convention (v × M), right-handed: the camera
-    /// looks down view −Z with +Y up, as <see cref="Matrix4x4.CreateLookAt"/> and raylib's look-at build it.
+    /// World to view space, System.Numerics row-vector convention (v × M): the camera looks down view −Z
+    /// with +Y up and view +X along the transform's right. This is the right-handed look-at of
+    /// <see cref="Matrix4x4.CreateLookAt"/> with x mirrored, which matches the screen mapping above.
     /// </summary>
     public Matrix4x4 viewMatrix
     {
@@ -42,9 +43,11 @@ public sealed class Camera : Component
         {
             var t = transform;
             var p = t.position;
-            return Matrix4x4.CreateLookAt(p, p + t.forward, t.up);
+            return Matrix4x4.CreateLookAt(p, p + t.forward, t.up) * MirrorX;
         }
     }
+
+    private static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(-1f, 1f, 1f);
 
     /// <summary>
     /// View to clip space (row-vector, right-handed, depth 0 at the near plane and 1 at the far plane, as
@@ -81,7 +84,7 @@ public sealed class Camera : Component
         var t = transform;
         var forward = t.forward;
         var up = t.up;
-        var right = Vector3.Cross(forward, up);
+        var right = t.right;
         var d = worldPoint - t.position;
         float depth = Vector3.Dot(d, forward);
         float tanHalf = TanHalfFov();
@@ -100,7 +103,7 @@ public sealed class Camera : Component
         float tanHalf = TanHalfFov();
         var forward = t.forward;
         var up = t.up;
-        var right = Vector3.Cross(forward, up);
+        var right = t.right;
         return forward + right * (nx * tanHalf * aspect) + up * (ny * tanHalf);
     }
 

@@ -71,14 +71,14 @@ public class CameraTests
     }
 
     [Fact]
-    public void Screen_origin_is_bottom_left_and_screen_right_is_forward_cross_up()
+    public void Screen_origin_is_bottom_left_and_screen_right_is_the_camera_right()
     {
         var camera = MakeCamera(Vector3.Zero, Vector3.Zero);
         Assert.True(camera.WorldToScreenPoint(new Vector3(0, 1, 5)).Y > 360);
         Assert.True(camera.WorldToScreenPoint(new Vector3(0, -1, 5)).Y < 360);
-        // Looking along +Z with +Y up, as a right-handed renderer draws it: world -X is on the right.
-        Assert.True(camera.WorldToScreenPoint(new Vector3(-1, 0, 5)).X > 640);
-        Near(Vector3.Cross(camera.transform.forward, camera.transform.up),
+        // Looking along +Z with +Y up: world +X is on the right.
+        Assert.True(camera.WorldToScreenPoint(new Vector3(1, 0, 5)).X > 640);
+        Near(camera.transform.right,
             Vector3.Normalize(camera.ScreenToWorldPoint(new Vector3(1280, 360, 1)) - camera.ScreenToWorldPoint(new Vector3(640, 360, 1))));
     }
 
@@ -92,7 +92,7 @@ public class CameraTests
         Assert.Equal(height, camera.WorldToScreenPoint(new Vector3(0, halfHeight, 10)).Y, 2);
         Assert.Equal(0f, camera.WorldToScreenPoint(new Vector3(0, -halfHeight, 10)).Y, 2);
         Assert.Equal((float)width / height, camera.aspect, 5);
-        Near(new Vector3(-halfHeight * camera.aspect, halfHeight, 10), camera.ScreenToWorldPoint(new Vector3(width, height, 10)));
+        Near(new Vector3(halfHeight * camera.aspect, halfHeight, 10), camera.ScreenToWorldPoint(new Vector3(width, height, 10)));
     }
 
     [Fact]
