@@ -10,7 +10,7 @@ internal static class ServerCommandLine
 
           --urls URLS               addresses to listen on, ';'-separated (default http://127.0.0.1:5080)
           --db FILE                 SQLite database file (default kavuto-server.db)
-          --max-coin N              largest coin increment of one play-data post (default 100000)
+          --max-coin N              largest coin increment of one play-data post, up or down (default 100000)
           --max-score N             largest score of one score post (default 100000000)
           --max-play-data BYTES     largest play data (default 65536)
           --signin-limit N          sign-ins and sign-ups per client address per window (default 20)

@@ -101,6 +101,23 @@ internal static class InputRules
     }
 
     /// <summary>
+    /// Reads a decimal integer of ASCII digits with an optional leading '-' (no '+', no spaces)
+    /// whose size is at most <paramref name="max"/> either way.
+    /// </summary>
+    public static ApiError? BoundedIncrement(string field, string value, long max, out long result)
+    {
+        result = 0;
+        var digits = value.StartsWith('-') ? value[1..] : value;
+        if (digits.Length is 0 or > MaxDecimalDigits || digits.AsSpan().ContainsAnyExceptInRange('0', '9'))
+            return ApiErrors.InvalidValue(field, "harus bilangan bulat");
+        var size = long.Parse(digits, System.Globalization.CultureInfo.InvariantCulture);
+        if (size > max)
+            return ApiErrors.InvalidValue(field, $"paling besar {max} ke atas atau ke bawah");
+        result = digits.Length < value.Length ? -size : size;
+        return null;
+    }
+
+    /// <summary>
     /// No double quote, backslash, control character or unpaired surrogate; everything else
     /// of Unicode is allowed.
     /// </summary>

@@ -5,7 +5,8 @@ namespace Kavuto.Server.Api;
 
 /// <summary>
 /// POST /api/playData: stores the starred stage list as sent, without reading it, and adds
-/// the "coin" increment to the balance.
+/// the "coin" increment to the balance. The increment may be negative (a poor game can cost
+/// coins); the balance stops at 0.
 /// </summary>
 internal static class PlayDataEndpoints
 {
@@ -25,12 +26,15 @@ internal static class PlayDataEndpoints
         var error = ApiErrors.FirstOf(
             formError,
             form.RequirePresent("data", out var data),
-            form.Require("coin", out var coinText),
-            InputRules.PlayData(data, options.MaxPlayDataBytes),
-            InputRules.BoundedCount("coin", coinText, options.MaxCoinIncrement, out var coin));
+            InputRules.PlayData(data, options.MaxPlayDataBytes));
         if (error is not null)
             return WireResults.Status(error);
-        await store.SavePlayDataAsync(userId.Value, data, coin);
-        return WireResults.Status(null);
+        // The stage list of a valid post is kept even when its coin increment is refused, so that
+        // a bad increment costs the player no progress.
+        var coinError = ApiErrors.FirstOf(
+            form.Require("coin", out var coinText),
+            InputRules.BoundedIncrement("coin", coinText, options.MaxCoinIncrement, out var coin));
+        await store.SavePlayDataAsync(userId.Value, data, coinError is null ? coin : 0);
+        return WireResults.Status(coinError);
     }
 }

@@ -32,7 +32,10 @@ internal interface IKavutoStore : IAsyncDisposable
     /// <summary>Deletes a token; false when it was not live.</summary>
     Task<bool> RevokeTokenAsync(byte[] tokenHash);
 
-    /// <summary>Replaces the user's play data and adds the increment to the coin balance.</summary>
+    /// <summary>
+    /// Replaces the user's play data and adds the increment, which may be negative, to the coin
+    /// balance; the balance never goes below 0.
+    /// </summary>
     Task SavePlayDataAsync(long userId, string playData, long coinIncrement);
 
     /// <summary>

@@ -121,10 +121,12 @@ internal sealed class SqliteKavutoStore : IKavutoStore
     public Task SavePlayDataAsync(long userId, string playData, long coinIncrement) =>
         database.WriteAsync((c, transaction) =>
         {
-            // The balance saturates instead of overflowing into a floating-point value.
+            // The balance saturates instead of overflowing into a floating-point value, and a
+            // negative increment takes it down to 0 at most.
             var command = c.Command("""
                 UPDATE users SET play_data = $data,
-                    coin = CASE WHEN coin > 9223372036854775807 - $coin THEN 9223372036854775807
+                    coin = CASE WHEN $coin > 0 AND coin > 9223372036854775807 - $coin THEN 9223372036854775807
+                                WHEN coin + $coin < 0 THEN 0
                                 ELSE coin + $coin END
                 WHERE id = $id;
                 """, transaction);

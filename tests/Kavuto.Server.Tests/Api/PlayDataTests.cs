@@ -46,15 +46,17 @@ public sealed class PlayDataTests(ServerFixture fixture) : IClassFixture<ServerF
     }
 
     [Theory]
-    [InlineData("-5", "invalid_value")]
     [InlineData("+5", "invalid_value")]
     [InlineData("5.0", "invalid_value")]
     [InlineData(" 5", "invalid_value")]
+    [InlineData("--5", "invalid_value")]
+    [InlineData("-", "invalid_value")]
     [InlineData("lima", "invalid_value")]
     [InlineData("100001", "invalid_value")]
+    [InlineData("-100001", "invalid_value")]
     [InlineData("99999999999999999999999", "invalid_value")]
     [InlineData("", "missing_field")]
-    public async Task A_coin_increment_that_is_not_a_small_decimal_count_is_refused(string coin, string errorCode)
+    public async Task A_coin_increment_that_is_not_a_small_decimal_integer_is_refused_but_the_stage_list_is_kept(string coin, string errorCode)
     {
         var token = await server.SignUpAsync(TestServer.Unique("curang"));
 
@@ -63,7 +65,29 @@ public sealed class PlayDataTests(ServerFixture fixture) : IClassFixture<ServerF
         Assert.Equal(400, answer.StatusCode);
         Assert.Equal(errorCode, answer.Field("error_code"));
         Assert.Equal(["status", "error_code", "message"], answer.Keys());
-        Assert.Equal(("0", ""), Balance(await server.GetAsync("api/user", token)));
+        Assert.Equal(("0", "{*listStage*:[]}"), Balance(await server.GetAsync("api/user", token)));
+    }
+
+    [Theory]
+    [InlineData("30,-5", "25")]
+    [InlineData("30,-30", "0")]
+    [InlineData("30,-49,7", "7")]
+    [InlineData("-50", "0")]
+    [InlineData("-100000", "0")]
+    [InlineData("100000,-100000,-1", "0")]
+    [InlineData("-0,12", "12")]
+    public async Task Negative_increments_take_coins_away_down_to_a_balance_of_0(string increments, string balance)
+    {
+        var token = await server.SignUpAsync(TestServer.Unique("rugi"));
+
+        var coins = increments.Split(',');
+        for (var i = 0; i < coins.Length; i++)
+        {
+            var answer = await server.PostAsync("api/playData", token, ("data", $"{{*listStage*:[{i}]}}"), ("coin", coins[i]));
+            Assert.Equal(Success, answer.Body);
+        }
+
+        Assert.Equal((balance, $"{{*listStage*:[{coins.Length - 1}]}}"), Balance(await server.GetAsync("api/user", token)));
     }
 
     [Theory]

@@ -62,7 +62,8 @@ public sealed class EndpointAnswerTests(GameServerFixture fixture) : IClassFixtu
     {
         ["play data"] = ((c, t) => PostPlayData(c.Url, t, "{*listStage*:[]}", 3), true, null),
         ["play data without a token"] = ((c, t) => PostPlayData(c.Url, t, "{*listStage*:[]}", 3), false, "invalid_token"),
-        ["play data with a negative coin"] = ((c, t) => PostPlayData(c.Url, t, "{*listStage*:[]}", -5), true, "invalid_value"),
+        ["play data with a negative coin"] = ((c, t) => PostPlayData(c.Url, t, "{*listStage*:[]}", -5), true, null),
+        ["play data with a coin past its bound"] = ((c, t) => PostPlayData(c.Url, t, "{*listStage*:[]}", -100_001), true, "invalid_value"),
         ["play data over 64 KiB"] = ((c, t) => PostPlayData(c.Url, t, new string('x', 64 * 1024 + 1), 0), true, "too_large"),
         ["a score"] = ((c, t) => PostScore(c.Url, t, GameClient.NewStageCode(), 120), true, null),
         ["a score without a token"] = ((c, t) => PostScore(c.Url, t, GameClient.NewStageCode(), 120), false, "invalid_token"),
