@@ -15,7 +15,38 @@ public sealed class Transform
     internal Transform(GameObject owner) => gameObject = owner;
 
     public GameObject gameObject { get; }
-    public Vector3 localPosition { get; set; }
+    private Vector3 localPositionValue;
+
+    /// <summary>Setting it places the object at once (a teleport): physics does not sweep the way there.</summary>
+    public Vector3 localPosition
+    {
+        get => localPositionValue;
+        set
+        {
+            localPositionValue = value;
+            sweepPending = false;
+        }
+    }
+
+    // Where a tween took this object from since the last physics step: the step sweeps its colliders
+    // from there, so that a fast tweened flight still meets the thin trigger volumes on its way.
+    internal bool sweepPending;
+    internal Vector3 sweepOrigin;
+
+    /// <summary>Moves the object as a tween does: the next physics step sweeps its colliders from where it was.</summary>
+    internal void MoveSwept(Vector3 worldPosition)
+    {
+        if (!sweepPending) sweepOrigin = position;
+        localPositionValue = parentTransform == null ? worldPosition : Vector3.Transform(worldPosition, parentTransform.worldToLocalMatrix);
+        sweepPending = true;
+    }
+
+    internal void MoveSweptLocal(Vector3 localPosition)
+    {
+        if (!sweepPending) sweepOrigin = position;
+        localPositionValue = localPosition;
+        sweepPending = true;
+    }
     public Quaternion localRotation { get; set; } = Quaternion.Identity;
     public Vector3 localScale { get; set; } = Vector3.One;
 

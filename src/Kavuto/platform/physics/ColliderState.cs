@@ -8,7 +8,7 @@ internal struct ColliderState
     public Collider collider;
     public OrientedBox box;
 
-    /// <summary>How far the collider moved under physics in this step (zero unless its body is dynamic).</summary>
+    /// <summary>How far the collider moved in this step: under physics when its body is dynamic, else by tweens since the last step.</summary>
     public Vector3 motion;
 
     /// <summary>World bounds swept over this step's motion and grown by the contact offset.</summary>

@@ -15,6 +15,7 @@ internal sealed class PhysicsStep
     private int[] staticSolids = new int[16]; // live non-trigger colliders without a body
     private int[] firstCollider = new int[32];
     private int[] lastCollider = new int[32];
+    private readonly List<Transform> swept = new();
     private int staticSolidCount;
     private int count;
     private bool collidersChanged = true;
@@ -68,6 +69,7 @@ internal sealed class PhysicsStep
             bool registered = body != null && body.world == c.world;
             s.body = registered ? body!.slot : -1;
             s.dynamic = registered && !body!.isKinematic;
+            var mover = s.dynamic ? null : TweenMover(c.transform);
             if (!s.live)
             {
                 s.ClearBounds();
@@ -82,6 +84,7 @@ internal sealed class PhysicsStep
                 continue;
             }
             s.box = c.ComputeWorldBox();
+            if (mover != null) s.motion = mover.position - mover.sweepOrigin;
             s.SetBounds(PhysicsWorld.ContactOffset);
             if (s.body < 0 && !s.trigger)
             {
@@ -89,6 +92,21 @@ internal sealed class PhysicsStep
                 staticSolids[staticSolidCount++] = i;
             }
         }
+        for (int i = 0; i < swept.Count; i++) swept[i].sweepPending = false;
+        swept.Clear();
+    }
+
+    // The nearest of the collider's own transform and its ancestors that a tween moved since the last
+    // step; its way since then becomes the collider's motion of this step.
+    private Transform? TweenMover(Transform t)
+    {
+        for (Transform? x = t; x != null; x = x.parent)
+        {
+            if (!x.sweepPending) continue;
+            if (!swept.Contains(x)) swept.Add(x);
+            return x;
+        }
+        return null;
     }
 
     /// <summary>Integrates every dynamic body of an active object and moves it, stopping at static solids.</summary>

@@ -88,10 +88,10 @@ internal sealed class TweenState
         {
             // Only the tweened axes are written, so something else may drive the others meanwhile.
             case TweenKind.move:
-                tr!.position = axes == AllAxes ? Lerp(from, to, t) : Masked(tr.position, Lerp(from, to, t));
+                tr!.MoveSwept(axes == AllAxes ? Lerp(from, to, t) : Masked(tr.position, Lerp(from, to, t)));
                 break;
             case TweenKind.moveLocal:
-                tr!.localPosition = axes == AllAxes ? Lerp(from, to, t) : Masked(tr.localPosition, Lerp(from, to, t));
+                tr!.MoveSweptLocal(axes == AllAxes ? Lerp(from, to, t) : Masked(tr.localPosition, Lerp(from, to, t)));
                 break;
             case TweenKind.scale: tr!.localScale = Lerp(from, to, t); break;
             case TweenKind.rotate: tr!.rotation = Turn(rotationFrom, rotationTo, t); break;
@@ -110,7 +110,7 @@ internal sealed class TweenState
     private void FollowPath(Transform tr, float f, float dt)
     {
         var p = path!.Evaluate(f, out var tangent);
-        tr.position = p;
+        tr.MoveSwept(p);
         Vector3 dir;
         if (lookTarget != null) dir = lookTarget.position - p;
         else if (orientToPath) dir = reverse ? -tangent : tangent;
