@@ -9,5 +9,6 @@ internal static class GameScenes
     public static void RegisterAll(SceneManager scenes)
     {
         ShowcaseScene.Register(scenes);
+        LoadingScene.Register(scenes);
     }
 }

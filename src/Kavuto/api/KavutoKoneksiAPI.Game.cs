@@ -1,0 +1,59 @@
+using System.Collections;
+using Kavuto.Data;
+using Kavuto.Platform;
+
+namespace Kavuto.Api;
+
+/// <summary>The game scene's requests: the progress after a game, an Endless score and a stage's leaderboard.</summary>
+public partial class KavutoKoneksiAPI
+{
+    /// <summary>
+    /// The last play-data post started in this run, so that a later profile fetch can wait for the
+    /// server to have stored the game just played before it replaces the device's record.
+    /// </summary>
+    public static HttpRequest? lastPlayDataPost;
+
+    /// <summary>Stores the user's whole stage list on the server with the coins earned in the game just played (an increment).</summary>
+    public void PostDataGame(int tamrixCoin) => Run(InumPostDataGame(tamrixCoin));
+
+    /// <summary>Posts an Endless score for a stage, then fetches that stage's leaderboard whatever the answer.</summary>
+    public void PostDataScore(string stageCode, int score) => Run(InumPostDataScore(stageCode, score));
+
+    /// <summary>Fetches a stage's leaderboard and hands its rows to the game controller.</summary>
+    public void GetDataLeaderboard(string stageCode) => Run(InumGetDataLeaderboard(stageCode));
+
+    private IEnumerator InumPostDataGame(int tamrixCoin)
+    {
+        var stages = KavutoHelper.userGameData.ListStage ?? new List<Stage>();
+        var starred = KavutoApiProtocol.ToStarred(services.json, stages);
+        var request = Send(KavutoApiProtocol.PostPlayData(urlApiGame, CurrentToken, starred, tamrixCoin));
+        lastPlayDataPost = request;
+        yield return request;
+        // The answer is not read: a failed post changes nothing in the game.
+        if (request.error != null) services.log.Warn("Play data post: no answer: " + request.error);
+    }
+
+    private IEnumerator InumPostDataScore(string stageCode, int score)
+    {
+        var request = Send(KavutoApiProtocol.PostScore(urlApiGame, CurrentToken, stageCode, score));
+        yield return request;
+        yield return InumGetDataLeaderboard(stageCode);
+    }
+
+    private IEnumerator InumGetDataLeaderboard(string stageCode)
+    {
+        var request = Send(KavutoApiProtocol.GetLeaderboard(urlApiGame, CurrentToken, stageCode));
+        yield return request;
+        ReadAnswer<ColDataLeaderboard>(request, "Leaderboard " + stageCode,
+            answer =>
+            {
+                if (answer.status == KavutoApiProtocol.Success)
+                    kavutoGameManager!.GenerateListLeaderboard(answer.data ?? new List<DataLeaderboard>());
+                else
+                    HideGameLoading();
+            },
+            _ => HideGameLoading());
+    }
+
+    private void HideGameLoading() => kavutoGameManager?.HideLoadingPanel();
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Kavuto.Game;
+using Kavuto.Platform;
+
+namespace Kavuto.Scenes;
+
+/// <summary>
+/// "KavutoaHelperScene": the short stop between two games. A full-screen loading picture with a
+/// "Memuat..." line; its controller loads the game scene after a second.
+/// </summary>
+public static class LoadingScene
+{
+    public const string Name = "KavutoaHelperScene";
+
+    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+
+    public static void Build(Scene scene)
+    {
+        var cache = ResourceCache.For(scene.engine);
+        var canvas = UiKit.Canvas(scene);
+        var backdrop = UiKit.Stretch(scene, "Latar", canvas);
+        var fill = backdrop.AddComponent<UiImage>();
+        fill.color = new Color(0.06f, 0.08f, 0.22f);
+        fill.raycastTarget = false;
+
+        var picture = UiKit.Stretch(scene, "ScreenLoading", canvas);
+        var image = picture.AddComponent<UiImage>();
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+
+        var text = UiKit.Text(scene, "TextMemuat", canvas, UiAnchorPreset.BottomCenter, new Vector2(0f, 40f), new Vector2(600f, 44f),
+            "Memuat...", 30);
+        text.alignment = UiTextAlignment.MiddleCenter;
+        text.bold = true;
+
+        var controller = scene.CreateObject("KavutoHelperScene").AddComponent<KavutoHelperScene>();
+        controller.listSpriteScreenLoading = LoadingPictures.All(cache);
+        controller.screenLoading = image;
+    }
+}
