@@ -3,6 +3,7 @@ using Kavuto.Server.Api;
 using Kavuto.Server.Leaderboards;
 using Kavuto.Server.Security;
 using Kavuto.Server.Storage;
+using Kavuto.Server.Web;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.Logging.Abstractions;
 
@@ -43,6 +44,7 @@ internal static class KavutoServerApp
         builder.Services.AddSingleton<AccountService>();
         builder.Services.AddSingleton<LeaderboardCache>();
         builder.Services.AddSignInRateLimiting(options);
+        builder.Services.AddAccountPageForgeryProtection();
 
         var app = builder.Build();
         app.Urls.Clear();
@@ -58,6 +60,7 @@ internal static class KavutoServerApp
             .MapScores()
             .MapLeaderboard()
             .MapLogout();
+        app.MapAccountPages();
         app.MapNotFound();
         return app;
     }

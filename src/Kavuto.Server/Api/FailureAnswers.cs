@@ -1,3 +1,4 @@
+using Kavuto.Server.Web;
 using Kavuto.Server.Wire;
 
 namespace Kavuto.Server.Api;
@@ -25,6 +26,8 @@ internal static class FailureAnswers
     /// <summary>Writes the failure as the whole response.</summary>
     public static Task WriteAsync(HttpContext context, ApiError error)
     {
+        if (AccountPages.Owns(context.Request))
+            return AccountPages.WriteFailureAsync(context, error);
         context.Response.StatusCode = error.HttpStatus;
         context.Response.ContentType = WireResults.ContentType;
         return context.Response.WriteAsync(For(context.Request, error), context.RequestAborted);

@@ -26,21 +26,8 @@ internal static class LoginEndpoints
         {
             SignInMethod.Google => await ByExternalIdAsync(form, accounts, gamecode, "gid", ExternalIdKind.Google),
             SignInMethod.Facebook => await ByExternalIdAsync(form, accounts, gamecode, "fbid", ExternalIdKind.Facebook),
-            _ => await ByPasswordAsync(form, accounts, gamecode),
+            _ => WireResults.Login(await GameAccountForms.SignInAsync(form, gamecode, accounts)),
         };
-    }
-
-    private static async Task<IResult> ByPasswordAsync(FormFields form, AccountService accounts, string gamecode)
-    {
-        var error = ApiErrors.FirstOf(
-            form.Require("username", out var username),
-            form.Require("password", out var password), InputRules.PresentedPassword(password));
-        if (error is not null)
-            return WireResults.LoginFailure(error);
-        // No account can have a name that breaks the username rule: a wrong credential.
-        if (InputRules.Username(username) is not null)
-            return WireResults.LoginFailure(ApiErrors.InvalidCredentials);
-        return WireResults.Login(await accounts.SignInWithPasswordAsync(gamecode, username, password));
     }
 
     private static async Task<IResult> ByExternalIdAsync(

@@ -26,7 +26,6 @@ internal static class UserEndpoints
             return WireResults.LoginFailure(error);
 
         var user = new NewUser(gamecode, name);
-        string? password = null;
         switch (method)
         {
             case SignInMethod.Google:
@@ -38,17 +37,11 @@ internal static class UserEndpoints
                 user = user with { Fbid = fbid };
                 break;
             default:
-                error = ApiErrors.FirstOf(
-                    form.Require("username", out var username), InputRules.Username(username),
-                    form.Require("email", out var email), InputRules.Email(email),
-                    form.Require("password", out var typed), InputRules.NewPassword(typed, options.MinPasswordLength));
-                user = user with { Username = username, Email = email };
-                password = typed;
-                break;
+                return WireResults.Login(await GameAccountForms.SignUpAsync(form, user, accounts, options));
         }
         if (error is not null)
             return WireResults.LoginFailure(error);
-        return WireResults.Login(await accounts.SignUpAsync(user, password));
+        return WireResults.Login(await accounts.SignUpAsync(user, null));
     }
 
     private static async Task<IResult> GetProfileAsync(HttpRequest request, AccountService accounts)
