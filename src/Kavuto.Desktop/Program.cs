@@ -17,14 +17,25 @@ public static class Program
                 Console.Out.Write(Usage.Text);
                 return 0;
             }
+            var scenes = GameScenes.Names();
+            if (!scenes.Contains(options.scene))
+                throw new UsageException($"no scene is called '{options.scene}'; the scenes are: {string.Join(", ", scenes)}");
             script = ScriptLoader.Load(options);
         }
         catch (UsageException e)
         {
             Console.Error.WriteLine($"kavuto: {e.Message}");
-            Console.Error.WriteLine();
-            Console.Error.Write(Usage.Text);
+            if (e.showUsage)
+            {
+                Console.Error.WriteLine();
+                Console.Error.Write(Usage.Text);
+            }
             return 2;
+        }
+        if (!options.headless && DisplayProbe.WhyNoWindow() is { } why)
+        {
+            Console.Error.WriteLine($"kavuto: the window cannot be opened: {why}");
+            return 1;
         }
 
         var log = new ConsoleLog();
@@ -42,11 +53,6 @@ public static class Program
         engine.screen.width = options.width;
         engine.screen.height = options.height;
         GameScenes.RegisterAll(engine.sceneManager);
-        if (!engine.sceneManager.IsRegistered(options.scene))
-        {
-            Console.Error.WriteLine($"kavuto: no scene is called '{options.scene}'; the scenes are: {string.Join(", ", engine.sceneManager.sceneNames)}");
-            return 2;
-        }
 
         // The embedded game server starts here once the menu scene needs it (KavutoServerHost.StartAsync),
         // unless --api-url points elsewhere.

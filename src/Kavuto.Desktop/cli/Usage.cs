@@ -20,7 +20,7 @@ public static class Usage
           --screenshot FILE     write a PNG of the last frame (window only)
           --report FILE|-       write a JSON summary of the run to FILE or to standard output
           --size WxH            window size in pixels (default 1280x720)
-          --script FILE         timed input steps, one a line, e.g. "at 2.0 click ButtonPlay"
+          --script FILE         timed input steps, one a line, e.g. "at 2.0 click ButtonMainkan"
           --help                show this text
 
         """;

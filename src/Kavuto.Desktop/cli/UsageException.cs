@@ -4,4 +4,7 @@ namespace Kavuto.Desktop;
 public sealed class UsageException : Exception
 {
     public UsageException(string message) : base(message) { }
+
+    /// <summary>Whether the usage text follows the message; an error inside a script file stands alone.</summary>
+    public bool showUsage { get; init; } = true;
 }

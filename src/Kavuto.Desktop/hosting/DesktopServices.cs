@@ -18,7 +18,7 @@ internal static class DesktopServices
         {
             store = new FileKeyValueStore(data, log: log),
             json = new RecordJsonSerializer(),
-            http = new HttpClientService(new HttpClient { Timeout = TimeSpan.FromSeconds(15) }, log),
+            http = new HttpClientService(log),
             files = files,
             random = options.seed is int seed ? new SeededRandom(seed) : new SeededRandom(Environment.TickCount),
             log = log,

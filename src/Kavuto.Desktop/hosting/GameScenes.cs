@@ -11,4 +11,21 @@ internal static class GameScenes
         ShowcaseScene.Register(scenes);
         LoadingScene.Register(scenes);
     }
+
+    /// <summary>The names of every scene, so that --scene is checked before anything opens.</summary>
+    public static IReadOnlyList<string> Names()
+    {
+        var engine = new Engine(new Services
+        {
+            store = new MemoryKeyValueStore(),
+            json = new RecordJsonSerializer(),
+            http = new FakeHttpService(),
+            files = new MemoryFileService(),
+            random = new SeededRandom(0),
+            log = new MemoryLog(),
+            audio = new SilentAudioPlayback(),
+        });
+        RegisterAll(engine.sceneManager);
+        return engine.sceneManager.sceneNames.ToList();
+    }
 }

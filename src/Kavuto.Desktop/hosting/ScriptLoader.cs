@@ -2,7 +2,7 @@ using Kavuto.Platform;
 
 namespace Kavuto.Desktop;
 
-/// <summary>Reads the --script file into a scripted input; a missing file or a malformed line is a usage error.</summary>
+/// <summary>Reads the --script file into a scripted input; a missing file or a malformed line is a usage error, reported without the usage text.</summary>
 internal static class ScriptLoader
 {
     public static ScriptedInput? Load(LaunchOptions options)
@@ -15,7 +15,7 @@ internal static class ScriptLoader
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new UsageException($"--script: cannot read {options.script}: {e.Message}");
+            throw new UsageException($"--script: cannot read {options.script}: {e.Message}") { showUsage = false };
         }
         try
         {
@@ -23,7 +23,7 @@ internal static class ScriptLoader
         }
         catch (FormatException e)
         {
-            throw new UsageException($"--script {options.script}: {e.Message}");
+            throw new UsageException($"--script {options.script}: {e.Message}") { showUsage = false };
         }
     }
 }

@@ -8,6 +8,13 @@ namespace Kavuto.Api;
 /// the forms of each endpoint, the clean-up applied to every answer, and the starred stage list.
 /// The token travels only in the "token" header, never in an address or a form.
 /// </summary>
+/// <remarks>
+/// Requests carry no other headers, and the HTTP service keeps no cookies so that it adds none.
+/// A request that never completes (a server that accepts and then stays silent) would leave the
+/// routine waiting on it for ever, with the menu stuck behind its loading overlay; the HTTP
+/// service therefore ends it after <see cref="HttpClientService.DefaultTimeout"/> as a failed
+/// request, which every routine already handles.
+/// </remarks>
 public static class KavutoApiProtocol
 {
     public const string UserAgent = "Tamrix-Kavuto-Android";

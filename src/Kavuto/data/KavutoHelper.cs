@@ -27,7 +27,7 @@ public static class KavutoHelper
     public static List<Stage> listStageStatic = StageCatalogue.Build();
 
     /// <summary>
-    /// The stage list for a new user: a deep copy of the catalogue as tabled, sharing no object
+    /// The stage list for a new user: a fresh build of the built-in catalogue, sharing no object
     /// with <see cref="listStageStatic"/> or with any earlier user, so one user's progress never
     /// becomes the next user's start.
     /// </summary>

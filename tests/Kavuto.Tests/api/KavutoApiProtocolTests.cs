@@ -63,8 +63,12 @@ public class KavutoApiProtocolTests
     [InlineData("{\"status\":\"SUCCESS\"")]
     [InlineData("[1,2]")]
     [InlineData("{\"status\":\"a\\\"b\"}")]
+    [InlineData("{\"status\":\"SUCCESS\",\"data\":[{\"name\":\"A<lone>\"}]}")]
+    [InlineData("{\"status\":\"SUCCESS\"}<lone>")]
     public void A_garbage_answer_is_a_failed_request_not_an_exception(string? body)
     {
+        // A lone surrogate cannot travel through the test runner's case list, so it is put in here.
+        body = body?.Replace("<lone>", "\udc00");
         Assert.False(KavutoApiProtocol.TryParse<ColUserProfileFromDB>(Json, body, out _));
     }
 

@@ -1,6 +1,6 @@
 namespace Kavuto.Tests.Data;
 
-/// <summary>The stored text of a new guest, written out by hand from the catalogue tables.</summary>
+/// <summary>The stored text of a new guest, written out by hand, level by level, from the built-in stages.</summary>
 internal static class FreshGuestText
 {
     public const string Text =
@@ -22,7 +22,7 @@ internal static class FreshGuestText
         "{\"noStage\":2,\"namaStage\":\"?????\",\"listSubStage\":[],\"isActive\":false}" +
         "],\"tamrixCoin\":0}";
 
-    /// <summary>The beginning of the record as the stored-form description shows it, character for character.</summary>
+    /// <summary>The beginning of the record, character for character: the guest, the tutorial stage and the first level.</summary>
     public const string Beginning =
         "{\"user\":{\"name\":\"GUEST\",\"token\":\"\",\"id_user\":\"\",\"modeLogin\":\"guest\"},\"ListStage\":[{\"noStage\":0,\"namaStage\":\"TUTORIAL\",\"listSubStage\":[],\"isActive\":true},{\"noStage\":1,\"namaStage\":\"LAPANGAN  OUTDOOR  KAMPUNGNYA  TAVI\",\"listSubStage\":[{\"noSubStage\":1,\"isActive\":true,\"listStarActive\":[false,false,false],\"listQuest\":[{\"id\":1,\"deskripsi\":\"Raih score minimal 20\",\"value\":\"score\",\"target\":20},{\"id\":2,\"deskripsi\":\"Maksimal pukul duren 10\",\"value\":\"obstacle\",\"target\":10},{\"id\":3,\"deskripsi\":\"Maksimal miss kok 20\",\"value\":\"miss\",\"target\":20}],\"time\":60},";
 }

@@ -16,7 +16,7 @@ public sealed class StageCatalogueTests
     [InlineData(8, false, 120, "Raih score minimal 90", "score", 90, "Maksimal dapet BAD 5", "bad", 5, "Maksimal miss kok 15", "miss", 15)]
     [InlineData(9, false, 120, "Raih score minimal 100", "score", 100, "Raih combo lebih dari 20", "combo", 20, "Maksimal dapet BAD 5", "bad", 5)]
     [InlineData(10, false, 120, "Raih score minimal 150", "score", 150, "Raih combo lebih dari 50", "combo", 50, "Maksimal dapet BAD 5", "bad", 5)]
-    public void Every_level_of_the_outdoor_stage_is_as_tabled(int level, bool unlocked, int time,
+    public void Every_level_of_the_outdoor_stage_has_its_time_and_quests(int level, bool unlocked, int time,
         string d1, string v1, int t1, string d2, string v2, int t2, string d3, string v3, int t3)
     {
         var sub = StageCatalogue.Build()[1].listSubStage![level - 1];
@@ -33,7 +33,7 @@ public sealed class StageCatalogueTests
     [InlineData(0, "TUTORIAL", true, 0)]
     [InlineData(1, "LAPANGAN  OUTDOOR  KAMPUNGNYA  TAVI", false, 10)]
     [InlineData(2, "?????", false, 0)]
-    public void The_three_stages_are_as_tabled(int index, string name, bool unlocked, int levels)
+    public void The_three_stages_have_their_names_unlock_flags_and_level_counts(int index, string name, bool unlocked, int levels)
     {
         var stages = StageCatalogue.Build();
         Assert.Equal(3, stages.Count);

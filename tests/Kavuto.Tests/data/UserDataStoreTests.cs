@@ -13,7 +13,7 @@ public sealed class UserDataStoreTests
     public UserDataStoreTests() => KavutoHelper.Reset();
 
     [Fact]
-    public void A_fresh_guest_is_stored_as_exactly_the_tabled_text()
+    public void A_fresh_guest_is_stored_as_exactly_the_hand_written_text()
     {
         KavutoHelper.modeLogin = "guest";
         KavutoHelper.userGameData = NewUserData.Guest();
@@ -73,8 +73,13 @@ public sealed class UserDataStoreTests
     [InlineData("{\"user\":{\"token\":\"secret-token\"},\"ListStage\":[],\"tamrixCoin\":\"many\"}")]
     [InlineData("{\"user\":null,\"ListStage\":[],\"token\":\"secret-token\"}")]
     [InlineData("{\"user\":{\"token\":\"secret-token\"}}")]
+    [InlineData("{\"user\":{\"name\":\"A<lone>\",\"token\":\"secret-token\"},\"ListStage\":[]}")]
+    [InlineData("{\"user\":{\"name\":\"A\\ud800\",\"token\":\"secret-token\"},\"ListStage\":[]}")]
+    [InlineData("{\"user\":{\"token\":\"secret-token\"},\"ListStage\":[]}<lone>")]
     public void An_unreadable_stored_text_is_kept_aside_and_no_user_is_loaded(string text)
     {
+        // A lone surrogate cannot travel through the test runner's case list, so it is put in here.
+        text = text.Replace("<lone>", "\ud800");
         var current = KavutoHelper.userGameData;
         store.SetString("UserDataGame", text);
         store.SetInt("CounterIklan", 1);
@@ -138,7 +143,7 @@ public sealed class UserDataStoreTests
     }
 
     [Fact]
-    public void Two_new_users_in_one_run_each_start_from_the_tabled_catalogue()
+    public void Two_new_users_in_one_run_each_start_from_the_untouched_catalogue()
     {
         var first = NewUserData.Guest("guest");
         KavutoHelper.userGameData = first;

@@ -91,21 +91,58 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData("--frames=many", "--frames needs a whole number")]
-    [InlineData("--script {bad}", "line 2:")]
-    [InlineData("--scene NoSuchScene --headless --frames 1", "no scene is called 'NoSuchScene'")]
-    public void The_executable_exits_with_code_2_and_says_why(string line, string message)
+    [InlineData("--frames=many", "--frames needs a whole number", true)]
+    [InlineData("--scene NoSuchScene", "no scene is called 'NoSuchScene'; the scenes are: Showcase", true)]
+    [InlineData("--scene NoSuchScene --headless --frames 1", "no scene is called 'NoSuchScene'", true)]
+    [InlineData("--script {bad}", "line 2:", false)]
+    [InlineData("--script {missing}", "cannot read", false)]
+    public void The_executable_exits_with_code_2_and_says_why(string line, string message, bool usage)
     {
         using var temp = new TempFolder();
         var bad = Path.Combine(temp.path, "bad.txt");
         File.WriteAllText(bad, "at 1 click ButtonMainkan\nat soon key Escape\n");
 
-        var args = Split(line.Replace("{bad}", bad)).Concat(new[] { "--data-dir", temp.path });
+        var args = Split(line.Replace("{bad}", bad).Replace("{missing}", Path.Combine(temp.path, "none.txt")))
+            .Concat(new[] { "--data-dir", temp.path });
         var run = DesktopProcess.Run(args, TimeSpan.FromSeconds(60));
 
         Assert.Equal(2, run.exitCode);
         Assert.Contains(message, run.stderr);
+        Assert.Equal(usage, run.stderr.Contains("Usage: Kavuto.Desktop [options]"));
         Assert.Equal("", run.stdout);
+        // Found before anything opened: no sound device, no window system was tried.
+        Assert.DoesNotContain("sound", run.stderr + run.stdout);
+        Assert.DoesNotContain("GLFW", run.stderr + run.stdout);
+    }
+
+    [Theory]
+    [InlineData(null, "there is no display (DISPLAY is not set)")]
+    [InlineData(":97", "the display :97 cannot be opened")]
+    public void Without_a_display_the_window_is_not_tried_and_the_program_exits_1_saying_why(string? display, string message)
+    {
+        using var temp = new TempFolder();
+
+        var run = DesktopProcess.Run(new[] { "--seconds", "1", "--data-dir", temp.path }, TimeSpan.FromSeconds(60),
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(1, run.exitCode);
+        Assert.Contains($"kavuto: the window cannot be opened: {message}", run.stderr);
+        Assert.Contains("xvfb-run -a", run.stderr);
+        Assert.DoesNotContain("GLFW", run.stderr + run.stdout);
+    }
+
+    [Fact]
+    public void The_usage_text_clicks_a_button_that_a_scene_has()
+    {
+        var example = System.Text.RegularExpressions.Regex.Match(Usage.Text, "\"at [0-9.]+ click (\\w+)\"");
+        Assert.True(example.Success, "The usage text has no script example that clicks.");
+        var engine = new Kavuto.Platform.Engine(TestServices.Create());
+        GameScenes.RegisterAll(engine.sceneManager);
+
+        var scenes = GameScenes.Names().Where(name =>
+            engine.LoadSceneNow(name).Find(example.Groups[1].Value)?.GetComponent<Kavuto.Platform.UiButton>() != null);
+
+        Assert.NotEmpty(scenes);
     }
 
     [Fact]

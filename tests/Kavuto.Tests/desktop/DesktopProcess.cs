@@ -13,19 +13,39 @@ public static class DesktopProcess
     public static string assemblyPath => Path.Combine(AppContext.BaseDirectory, "Kavuto.Desktop.dll");
 
     /// <summary>Runs the executable with <paramref name="args"/> and waits for it; fails the test if it outlives <paramref name="timeout"/>.</summary>
-    public static Result Run(IEnumerable<string> args, TimeSpan timeout) => Start(DotnetHost(), new[] { assemblyPath }.Concat(args), timeout);
+    /// <param name="environment">Variables to set for the run; a null value removes the variable.</param>
+    public static Result Run(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment = null) =>
+        Start(DotnetHost(), new[] { assemblyPath }.Concat(args), timeout, environment);
 
-    /// <summary>As <see cref="Run"/>, in a window on a fresh virtual display (xvfb-run -a); fails clearly when Xvfb is missing.</summary>
+    /// <summary>Where <see cref="RunInWindow"/> opens its window.</summary>
+    public enum WindowDisplay { None, Set, Xvfb }
+
+    /// <summary>The display set for this process if there is one, else a virtual one if xvfb-run is installed.</summary>
+    public static WindowDisplay windowDisplay { get; } =
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? WindowDisplay.Set
+        : FindOnPath("xvfb-run") != null ? WindowDisplay.Xvfb
+        : WindowDisplay.None;
+
+    /// <summary>
+    /// As <see cref="Run"/>, in a window: on the display that is set, else on a fresh virtual display
+    /// (xvfb-run -a). Tests that call it are <see cref="WindowFactAttribute"/>s, skipped without either.
+    /// </summary>
     public static Result RunInWindow(IEnumerable<string> args, TimeSpan timeout)
     {
-        var xvfb = FindOnPath("xvfb-run")
-            ?? throw new Xunit.Sdk.XunitException(
-                "xvfb-run is not installed, and the window test needs it: apt-get install -y xvfb xauth (.ci/run installs it).");
-        var all = new[] { "-a", "-s", "-screen 0 1920x1080x24", DotnetHost(), assemblyPath }.Concat(args);
-        return Start(xvfb, all, timeout);
+        switch (windowDisplay)
+        {
+            case WindowDisplay.Set:
+                return Run(args, timeout);
+            case WindowDisplay.Xvfb:
+                var all = new[] { "-a", "-s", "-screen 0 1920x1080x24", DotnetHost(), assemblyPath }.Concat(args);
+                return Start(FindOnPath("xvfb-run")!, all, timeout);
+            default:
+                throw new Xunit.Sdk.XunitException("There is no display and no xvfb-run: install Xvfb (apt-get install -y xvfb xauth).");
+        }
     }
 
-    private static Result Start(string file, IEnumerable<string> args, TimeSpan timeout)
+    private static Result Start(string file, IEnumerable<string> args, TimeSpan timeout,
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
         Assert.True(File.Exists(assemblyPath), $"The desktop build is missing at {assemblyPath}.");
         var info = new ProcessStartInfo(file)
@@ -36,6 +56,11 @@ public static class DesktopProcess
             WorkingDirectory = AppContext.BaseDirectory,
         };
         foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"Could not start {file}.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

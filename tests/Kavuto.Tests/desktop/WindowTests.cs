@@ -4,10 +4,10 @@ using Kavuto.Tests.Platform.Services;
 
 namespace Kavuto.Tests.Desktop;
 
-/// <summary>The real executable in a window under Xvfb: its screenshot shows the showcase, and its report has the run's figures.</summary>
+/// <summary>The real executable in a window (on the display, or under Xvfb): its screenshot shows the showcase, and its report has the run's figures.</summary>
 public sealed class WindowTests
 {
-    [Fact]
+    [WindowFact]
     public void The_showcase_draws_the_world_and_the_ui_and_reports_its_frames()
     {
         using var temp = new TempFolder();

@@ -4,9 +4,10 @@ namespace Kavuto.Platform;
 /// HTTP over <see cref="HttpClient"/>. Each request runs on a worker thread and completes its
 /// <see cref="HttpRequest"/> there; the caller observes <see cref="HttpRequest.isDone"/> from the
 /// main thread. Headers go out in the given order without validation (so a custom "User-Agent"
-/// is sent as it is). No time-out is set beyond the client's own default. A failure of any
-/// kind completes the request with status 0, an empty body and the error text; nothing is thrown
-/// to the caller. Header values are never logged: one of them is the sign-in token.
+/// is sent as it is), and no others are added: the client made here keeps no cookies, which would
+/// send a "Cookie" header back. A failure of any kind, the client's time-out included, completes
+/// the request with status 0, an empty body and the error text; nothing is thrown to the caller.
+/// Header values are never logged: one of them is the sign-in token.
 /// </summary>
 public sealed class HttpClientService : IHttpService, IDisposable
 {
@@ -14,7 +15,14 @@ public sealed class HttpClientService : IHttpService, IDisposable
     private readonly bool ownsClient;
     private readonly ILog? log;
 
-    public HttpClientService(ILog? log = null) : this(new HttpClient(), log) => ownsClient = true;
+    public HttpClientService(ILog? log = null) : this(CreateClient(DefaultTimeout), log) => ownsClient = true;
+
+    /// <summary>How long a request may take before it ends as a failed one.</summary>
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
+
+    /// <summary>A client that keeps no cookies and ends a request after <paramref name="timeout"/>.</summary>
+    public static HttpClient CreateClient(TimeSpan timeout) =>
+        new(new SocketsHttpHandler { UseCookies = false }) { Timeout = timeout };
 
     public HttpClientService(HttpClient client, ILog? log = null)
     {

@@ -3,6 +3,8 @@ namespace Kavuto.Platform;
 /// <summary>One request in flight or finished. A transport failure finishes it with <see cref="error"/> set and an empty body.</summary>
 public sealed class HttpRequest : IAwaitable
 {
+    private static readonly byte[] Utf8Bom = { 0xEF, 0xBB, 0xBF };
+
     private readonly object gate = new();
     private volatile bool done;
 
@@ -26,6 +28,7 @@ public sealed class HttpRequest : IAwaitable
     }
 
     public int statusCode { get; private set; }
+    /// <summary>The body as UTF-8 text, without a leading byte-order mark; <see cref="bytes"/> keeps it.</summary>
     public string text { get; private set; } = "";
     public byte[] bytes { get; private set; } = Array.Empty<byte>();
 
@@ -46,7 +49,9 @@ public sealed class HttpRequest : IAwaitable
             if (done) return;
             statusCode = status;
             bytes = body;
-            text = System.Text.Encoding.UTF8.GetString(body);
+            // A byte-order mark at the start marks the encoding; it is not part of the text.
+            var start = body.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
+            text = System.Text.Encoding.UTF8.GetString(body, start, body.Length - start);
             error = errorText;
             poll = null;
             // Written last (volatile): a reader that sees done also sees the fields above.

@@ -13,24 +13,31 @@ namespace Kavuto.Platform;
 /// </summary>
 internal static class RecordJsonReader
 {
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     public static T ReadRoot<T>(string json) where T : new()
     {
-        JsonDocument doc;
+        // Every way the text can fail to be read ends as a FormatException, so that callers have one
+        // failure to handle: bad JSON (JsonException), text that is not valid UTF-16, such as a lone
+        // surrogate, which the strict encoding refuses (an ArgumentException) instead of quietly
+        // replacing it, and an escaped lone surrogate inside a string (InvalidOperationException on
+        // reading it).
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 64 });
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException("The text is not valid JSON: " + e.Message, e);
-        }
-        using (doc)
-        {
+            using var doc = JsonDocument.Parse(StrictUtf8.GetBytes(json), new JsonDocumentOptions { MaxDepth = 64 });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new FormatException($"Expected a JSON object, found {doc.RootElement.ValueKind}.");
             object target = new T();
             FillRecord(target, doc.RootElement, "$");
             return (T)target;
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException("The text is not valid JSON: " + e.Message, e);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            throw new FormatException("The text holds characters that are not valid Unicode.", e);
         }
     }
 

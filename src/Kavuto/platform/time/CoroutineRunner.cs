@@ -24,7 +24,8 @@ public sealed class CoroutineRunner
         if (!owner.gameObject.activeInHierarchy)
             throw new InvalidOperationException($"Routine {co.name} cannot start: '{owner.name}' is inactive.");
         running.Add(co);
-        // Like the first step of a routine in most engines, it runs at once up to its first yield.
+        // A new routine runs at once up to its first yield, inside the call that starts it, so that
+        // whatever it sets before waiting is in place when the caller goes on.
         Step(co);
         return co;
     }

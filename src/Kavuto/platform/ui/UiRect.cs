@@ -109,7 +109,7 @@ public sealed class UiRect : Component
         }
     }
 
-    /// <summary>Lower-left corner relative to the lower-left anchor, as the common engines define it.</summary>
+    /// <summary>The rectangle's lower-left corner, measured from the point its lower-left anchor marks on the parent.</summary>
     public Vector2 offsetMin
     {
         get => anchoredPosition - sizeDeltaValue * pivotValue;

@@ -90,7 +90,8 @@ public sealed class HttpClientServiceTests
     {
         var log = new MemoryLog();
         using var http = new HttpClientService(log);
-        string url = kind == "refused" ? $"http://127.0.0.1:{FreePort()}/api/user" : kind;
+        using var unused = new UnusedPort();
+        string url = kind == "refused" ? unused.url + "/api/user" : kind;
 
         var request = http.Get(url, GameHeaders);
         WaitFor(request);
@@ -101,13 +102,53 @@ public sealed class HttpClientServiceTests
         Assert.False(log.Contains("tok-123"));
     }
 
-    private static int FreePort()
+    [Fact]
+    public void A_request_the_server_never_answers_ends_as_a_failed_one_after_the_time_out()
     {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
+        using var silent = new TcpListener(IPAddress.Loopback, 0);
+        silent.Start();
+        var url = $"http://127.0.0.1:{((IPEndPoint)silent.LocalEndpoint).Port}/api/user";
+        using var http = new HttpClientService(HttpClientService.CreateClient(TimeSpan.FromMilliseconds(200)));
+
+        var request = http.Get(url, GameHeaders);
+        WaitFor(request);
+
+        Assert.Equal(0, request.statusCode);
+        Assert.False(string.IsNullOrEmpty(request.error));
+    }
+
+    [Fact]
+    public void Cookies_a_server_sets_are_never_sent_back()
+    {
+        using var server = new RawHttpServer(200, "{}", "Set-Cookie: sesi=abc; Path=/");
+        using var temp = new TempFolder();
+        // The desktop's own service, as the game makes it.
+        var services = Kavuto.Desktop.DesktopServices.Create(new Kavuto.Desktop.LaunchOptions { dataDir = temp.path },
+            new MemoryLog(), new SilentAudioPlayback());
+        var http = services.http;
+
+        WaitFor(http.Get(server.url + "/api/user", GameHeaders));
+        WaitFor(http.Get(server.url + "/api/user", GameHeaders));
+
+        var (head, _) = server.Request(1);
+        Assert.DoesNotContain("\r\nCookie:", head, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal(["User-Agent", "token"], head.Split("\r\n").Skip(1).Select(l => l.Split(':')[0])
+            .Where(n => n is not ("Host" or "Content-Length" or "Connection" or "") && !n.StartsWith("traceparent", StringComparison.OrdinalIgnoreCase)));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_before_the_answer_is_not_part_of_its_text()
+    {
+        using var server = new RawHttpServer(200, "\uFEFF{\"status\":\"SUCCESS\",\"token\":\"t1\"}");
+        using var http = new HttpClientService();
+
+        var request = http.Get(server.url + "/api/login", GameHeaders);
+        WaitFor(request);
+
+        Assert.Equal(new byte[] { 0xEF, 0xBB, 0xBF }, request.bytes[..3]);
+        Assert.Equal("{\"status\":\"SUCCESS\",\"token\":\"t1\"}", request.text);
+        Assert.True(Kavuto.Api.KavutoApiProtocol.TryParse<Kavuto.Api.UserLoginFromDB>(new RecordJsonSerializer(), request.text, out var answer));
+        Assert.Equal(("SUCCESS", "t1"), (answer.status, answer.token));
     }
 
     // Requests finish on a worker thread; the generous bound only guards against a hang.

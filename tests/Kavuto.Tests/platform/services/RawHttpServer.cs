@@ -14,11 +14,11 @@ internal sealed class RawHttpServer : IDisposable
     private readonly List<(string head, string body)> received = new();
     private readonly CancellationTokenSource stop = new();
 
-    public RawHttpServer(int status = 200, string answer = "{\"status\":\"SUCCESS\"}")
+    public RawHttpServer(int status = 200, string answer = "{\"status\":\"SUCCESS\"}", string? extraHeader = null)
     {
         listener.Start();
         port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        _ = Task.Run(() => Serve(status, answer));
+        _ = Task.Run(() => Serve(status, answer, extraHeader));
     }
 
     public int port { get; }
@@ -35,7 +35,7 @@ internal sealed class RawHttpServer : IDisposable
         listener.Stop();
     }
 
-    private async Task Serve(int status, string answer)
+    private async Task Serve(int status, string answer, string? extraHeader)
     {
         while (!stop.IsCancellationRequested)
         {
@@ -64,7 +64,8 @@ internal sealed class RawHttpServer : IDisposable
             lock (received)
                 received.Add((Encoding.UTF8.GetString(all, 0, headEnd), Encoding.UTF8.GetString(all, headEnd, all.Length - headEnd)));
             var payload = Encoding.UTF8.GetBytes(answer);
-            var reply = $"HTTP/1.1 {status} X\r\nContent-Type: application/json\r\nContent-Length: {payload.Length}\r\nConnection: close\r\n\r\n";
+            var extra = extraHeader != null ? extraHeader + "\r\n" : "";
+            var reply = $"HTTP/1.1 {status} X\r\nContent-Type: application/json\r\n{extra}Content-Length: {payload.Length}\r\nConnection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(reply), stop.Token);
             await stream.WriteAsync(payload, stop.Token);
         }
