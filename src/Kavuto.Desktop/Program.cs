@@ -57,6 +57,14 @@ public static class Program
         // The embedded game server starts here once the menu scene needs it (KavutoServerHost.StartAsync),
         // unless --api-url points elsewhere.
 
-        return options.headless ? HeadlessRunner.Run(engine, options) : new WindowHost(engine, options, audio).Run();
+        try
+        {
+            return options.headless ? HeadlessRunner.Run(engine, options) : new WindowHost(engine, options, audio).Run();
+        }
+        finally
+        {
+            // A web view still open at the end closes its bridge.
+            (services.webView as IDisposable)?.Dispose();
+        }
     }
 }

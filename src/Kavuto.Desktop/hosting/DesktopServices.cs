@@ -14,6 +14,7 @@ internal static class DesktopServices
     {
         var data = DataFolder(options);
         var files = new DiskFileService(data, AppContext.BaseDirectory);
+        var mainThread = new MainThreadQueue();
         return new Services
         {
             store = new FileKeyValueStore(data, log: log),
@@ -25,7 +26,8 @@ internal static class DesktopServices
             audio = audio,
             ads = null,
             socialSignIn = null,
-            webView = null,
+            webView = new BrowserWebView(mainThread, log),
+            mainThread = mainThread,
         };
     }
 }

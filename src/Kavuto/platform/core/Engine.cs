@@ -3,7 +3,7 @@ namespace Kavuto.Platform;
 /// <summary>
 /// One running game: the clock, input, screen, services, the scene manager and the active scene.
 /// The host (the desktop window, the headless host) calls <see cref="Frame"/> once per frame. The
-/// order inside a frame is fixed: input, physics fixed steps with their trigger and collision
+/// order inside a frame is fixed: input and the work other threads posted to the main thread, physics fixed steps with their trigger and collision
 /// callbacks, pointer checks and UI taps, per-frame updates, scheduled calls, timed routines,
 /// tweens, animators, then deferred destroys and a requested scene load. The host renders after.
 /// </summary>
@@ -48,6 +48,7 @@ public sealed class Engine
         time.BeginFrame(realDeltaSeconds);
         input.BeginFrame();
         inputSource.Poll(input, time);
+        services.mainThread.RunPending();
         var scene = activeScene;
         if (scene != null)
         {

@@ -1,9 +1,11 @@
 namespace Kavuto.Platform;
 
 /// <summary>
-/// Test double of the embedded web view, standing in for the browser: it records what the game
-/// asks of it, and the test plays the page with <see cref="SendMessage"/>, <see cref="FailLoad"/>
-/// and <see cref="FinishLoad"/>. With <see cref="loadsAtOnce"/> a loaded address reports loaded at once.
+/// Test double of the web view, standing in for the browser: it records what the game asks of
+/// it, and the test plays the page with <see cref="SendMessage"/>, <see cref="FailLoad"/> and
+/// <see cref="FinishLoad"/>, which reach the game only while a view is open, as a closed
+/// view's page cannot reach it either. With <see cref="loadsAtOnce"/> a loaded address reports
+/// loaded at once.
 /// </summary>
 public sealed class FakeWebView : IWebView
 {
@@ -12,6 +14,13 @@ public sealed class FakeWebView : IWebView
     private Action<string>? onLoaded;
 
     public bool initialized { get; private set; }
+
+    /// <summary>Whether a view is open: from <see cref="Init"/> to <see cref="Close"/>.</summary>
+    public bool isOpen { get; private set; }
+
+    /// <summary>How many views were started.</summary>
+    public int initCount { get; private set; }
+
     public bool visible { get; private set; }
     public (int left, int top, int right, int bottom) margins { get; private set; }
     public bool loadsAtOnce { get; set; } = true;
@@ -29,7 +38,8 @@ public sealed class FakeWebView : IWebView
         this.onMessage = onMessage;
         this.onError = onError;
         this.onLoaded = onLoaded;
-        initialized = true;
+        initialized = isOpen = true;
+        initCount++;
     }
 
     public void SetMargins(int left, int top, int right, int bottom) => margins = (left, top, right, bottom);
@@ -39,18 +49,32 @@ public sealed class FakeWebView : IWebView
     public void Load(string url)
     {
         loadedUrls.Add(url);
-        if (loadsAtOnce) onLoaded?.Invoke(url);
+        if (loadsAtOnce && isOpen) onLoaded?.Invoke(url);
     }
 
     public void EvaluateJavaScript(string script) => scripts.Add(script);
 
-    /// <summary>The page sends a message to the game.</summary>
-    public void SendMessage(string message) => Callback(onMessage)(message);
+    public void Close()
+    {
+        isOpen = false;
+        visible = false;
+        onMessage = onError = onLoaded = null;
+    }
 
-    public void FailLoad(string error) => Callback(onError)(error);
+    /// <summary>The page sends a message to the game; false when no view is open to take it.</summary>
+    public bool SendMessage(string message) => Deliver(onMessage, message);
 
-    public void FinishLoad(string url) => Callback(onLoaded)(url);
+    public bool FailLoad(string error) => Deliver(onError, error);
 
-    private Action<string> Callback(Action<string>? callback) =>
-        callback ?? throw new InvalidOperationException("The web view was not initialised.");
+    public bool FinishLoad(string url) => Deliver(onLoaded, url);
+
+    private bool Deliver(Action<string>? callback, string text)
+    {
+        if (!initialized)
+            throw new InvalidOperationException("The web view was not initialised.");
+        if (callback is null)
+            return false;
+        callback(text);
+        return true;
+    }
 }

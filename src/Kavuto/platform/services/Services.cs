@@ -16,4 +16,7 @@ public sealed class Services
     public IAdvertisementService? ads { get; init; }
     public ISocialSignIn? socialSignIn { get; init; }
     public IWebView? webView { get; init; }
+
+    /// <summary>Where services that run on other threads hand their callbacks to the main thread.</summary>
+    public MainThreadQueue mainThread { get; init; } = new();
 }
