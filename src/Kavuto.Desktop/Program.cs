@@ -45,6 +45,7 @@ public static class Program
         var services = DesktopServices.Create(options, log, (IAudioPlayback?)audio ?? new SilentAudioPlayback());
         IInputSource? input = script != null ? script : options.headless ? null : new RaylibInputSource();
         var engine = new Engine(services, input);
+        (services.ads as Kavuto.Scenes.HouseCardAdvertisementService)?.Attach(engine);
         if (script != null)
         {
             script.Attach(engine);

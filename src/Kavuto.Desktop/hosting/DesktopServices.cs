@@ -24,7 +24,7 @@ internal static class DesktopServices
             random = options.seed is int seed ? new SeededRandom(seed) : new SeededRandom(Environment.TickCount),
             log = log,
             audio = audio,
-            ads = null,
+            ads = new Kavuto.Scenes.HouseCardAdvertisementService(),
             socialSignIn = null,
             webView = new BrowserWebView(mainThread, log),
             mainThread = mainThread,
