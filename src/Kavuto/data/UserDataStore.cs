@@ -23,6 +23,23 @@ public static class UserDataStore
         store.SetString(UserDataKey, json.ToJson(data));
 
     /// <summary>
+    /// Writes the current user's record and says whether it reached the device: null when it did,
+    /// else the cause (a full disk, a folder that is gone). The record stays in memory either way.
+    /// </summary>
+    public static string? TrySave(IKeyValueStore store, IJsonSerializer json)
+    {
+        try
+        {
+            Save(store, json);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+        return (store as IStoreWriteStatus)?.lastWriteError;
+    }
+
+    /// <summary>
     /// Reads the stored record and, when there is one, makes it the current
     /// <see cref="KavutoHelper.userGameData"/> and returns true. Returns false and changes
     /// nothing in the shared state when nothing is stored, or when the stored text is not a

@@ -11,7 +11,7 @@ namespace Kavuto.Platform;
 /// renamed aside with a timestamp ("prefs.json.unreadable-20261222T231500") and the store starts
 /// empty. Stored values never reach the log.
 /// </summary>
-public sealed class FileKeyValueStore : IKeyValueStore
+public sealed class FileKeyValueStore : IKeyValueStore, IStoreWriteStatus
 {
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly ILog? log;
@@ -31,6 +31,8 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     /// <summary>Where an unreadable file found at start was moved, or null.</summary>
     public string? keptAsidePath { get; private set; }
+
+    public string? lastWriteError { get; private set; }
 
     /// <summary>Runs between writing the temporary file and renaming it; tests simulate a crash there.</summary>
     internal Action<string>? beforeRenameForTests;
@@ -65,9 +67,11 @@ public sealed class FileKeyValueStore : IKeyValueStore
             try
             {
                 AtomicFile.Write(path, Serialise(), ownerOnly: true, beforeRenameForTests);
+                lastWriteError = null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                lastWriteError = e.Message;
                 log?.Error($"Could not save preferences to {path}: {e.GetType().Name}: {e.Message}");
             }
         }

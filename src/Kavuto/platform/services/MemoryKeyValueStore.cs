@@ -1,7 +1,7 @@
 namespace Kavuto.Platform;
 
 /// <summary>A key-value store held in memory only: the test double of <see cref="FileKeyValueStore"/>.</summary>
-public sealed class MemoryKeyValueStore : IKeyValueStore
+public sealed class MemoryKeyValueStore : IKeyValueStore, IStoreWriteStatus
 {
     private readonly Dictionary<string, object> values = new();
 
@@ -11,6 +11,11 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     /// <summary>Counts every Set, Delete and DeleteAll, so tests can tell whether anything was written.</summary>
     public int writeCount { get; private set; }
 
+    /// <summary>When set, every change is kept but reported as not written, as a full disk would.</summary>
+    public string? failWritesWith { get; set; }
+
+    public string? lastWriteError { get; private set; }
+
     public string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
@@ -18,6 +23,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     {
         values[key] = value;
         writeCount++;
+        lastWriteError = failWritesWith;
     }
 
     public int GetInt(string key, int defaultValue = 0) =>
@@ -27,6 +33,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     {
         values[key] = value;
         writeCount++;
+        lastWriteError = failWritesWith;
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);
@@ -35,11 +42,13 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     {
         values.Remove(key);
         writeCount++;
+        lastWriteError = failWritesWith;
     }
 
     public void DeleteAll()
     {
         values.Clear();
         writeCount++;
+        lastWriteError = failWritesWith;
     }
 }
