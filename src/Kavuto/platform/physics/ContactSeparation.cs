@@ -3,32 +3,51 @@ using System.Numerics;
 namespace Kavuto.Platform;
 
 /// <summary>
-/// The simple answer to two bodies' solid colliders overlapping: push them apart along the axis of
-/// least depth (by mass shares; a kinematic body does not move and takes the whole push) and remove the
-/// speed at which they approach each other. No bounce, no stacking solver.
+/// The simple answer to two bodies' solid colliders meeting: push them apart along the contact axis
+/// (by mass shares; a kinematic body does not move and takes the whole push) and remove the speed at
+/// which they approach each other. No bounce, no stacking solver. Boxes that overlap at the end of a
+/// step are pushed out along the axis of least depth; boxes that met during the step and went on
+/// into or through each other (fast bodies, thin boxes) are swept as static solids are: the push takes
+/// back the part of the step's motion after they met, along the axis they met on.
 /// </summary>
 internal static class ContactSeparation
 {
-    public static void Separate(ref ColliderState a, ref ColliderState b, List<Rigidbody> bodies)
+    /// <param name="relative">How far a moved relative to b in this step.</param>
+    public static void Separate(ref ColliderState a, ref ColliderState b, List<Rigidbody> bodies, Vector3 relative)
     {
         if (!a.dynamic && !b.dynamic) return;
-        if (!BoxSweep.Sweep(a.box, Vector3.Zero, b.box, 0f, out var hit) || hit.depth <= 0) return;
+        Vector3 n; // from b towards a
+        float depth;
+        var start = a.box;
+        start.center -= relative;
+        if (BoxSweep.Sweep(start, relative, b.box, 0f, out var swept) && swept.time > 0)
+        {
+            // They met at swept.time; everything a moved towards b after that is depth.
+            n = swept.normal;
+            depth = -Vector3.Dot(relative, n) * (1f - swept.time);
+        }
+        else if (BoxSweep.Sweep(a.box, Vector3.Zero, b.box, 0f, out var overlap))
+        {
+            n = overlap.normal;
+            depth = overlap.depth;
+        }
+        else return;
+        if (depth <= 0) return;
         var ra = bodies[a.body];
         var rb = bodies[b.body];
-        var n = hit.normal; // from b towards a
         float ia = a.dynamic ? 1f / MathF.Max(ra.mass, 1e-7f) : 0f;
         float ib = b.dynamic ? 1f / MathF.Max(rb.mass, 1e-7f) : 0f;
         float shareA = ia / (ia + ib);
         float shareB = 1f - shareA;
         if (shareA > 0)
         {
-            var push = n * (hit.depth * shareA);
+            var push = n * (depth * shareA);
             ra.transform.position += push;
             a.box.center += push;
         }
         if (shareB > 0)
         {
-            var push = -n * (hit.depth * shareB);
+            var push = -n * (depth * shareB);
             rb.transform.position += push;
             b.box.center += push;
         }

@@ -4,7 +4,8 @@ namespace Kavuto.Platform;
 
 /// <summary>
 /// The work of one fixed step over reused arrays: world boxes of the colliders, integration of the
-/// dynamic bodies with swept stops at static solids, then a sweep-and-prune on X for the contact pairs.
+/// dynamic bodies with swept stops at static solids, then a sweep-and-prune on X for the contact pairs,
+/// where pairs of bodies are swept against each other over the step's motion too.
 /// </summary>
 internal sealed class PhysicsStep
 {
@@ -267,7 +268,7 @@ internal sealed class PhysicsStep
         var start = a.box;
         start.center -= relative;
         if (!BoxSweep.Sweep(start, relative, b.box, PhysicsWorld.ContactOffset, out _)) return;
-        if (!trigger && (a.body >= 0 && b.body >= 0)) ContactSeparation.Separate(ref a, ref b, bodies);
+        if (!trigger && (a.body >= 0 && b.body >= 0)) ContactSeparation.Separate(ref a, ref b, bodies, relative);
         contacts.Touch(a.collider, b.collider, trigger);
     }
 }

@@ -106,6 +106,50 @@ public class CollisionTests
         Assert.Equal(0f, left.Body().velocity.X, 3);
     }
 
+    // Boxes of 0.1 whose faces are 0.9 apart, closing at 60 units/s: they would cross in one step.
+    // The bodies stay together and keep their centre of mass, which moves at the momentum's speed;
+    // a kinematic body stays put and the dynamic one takes the whole push.
+    [Theory]
+    [InlineData(1f, 1f, BodyKind.Dynamic, 0f)]
+    [InlineData(1f, 3f, BodyKind.Dynamic, -15f)]
+    [InlineData(3f, 1f, BodyKind.Dynamic, 15f)]
+    [InlineData(1f, 1000f, BodyKind.Dynamic, -29.94006f)]
+    [InlineData(1f, 1f, BodyKind.Kinematic, 0f)]
+    [InlineData(5f, 1f, BodyKind.Kinematic, 0f)]
+    public void Fast_bodies_meeting_head_on_do_not_tunnel_and_share_the_push_by_mass(
+        float leftMass, float rightMass, BodyKind rightKind, float togetherSpeed)
+    {
+        var log = new List<string>();
+        GameObject left = null!, right = null!;
+        var host = TestServices.Host(s =>
+        {
+            left = Box(s, "Left", new Vector3(-0.5f, 0, 0), Vector3.One * 0.1f, log, BodyKind.Dynamic, useGravity: false);
+            right = Box(s, "Right", new Vector3(0.5f, 0, 0), Vector3.One * 0.1f, log, rightKind, useGravity: false);
+            left.Body().mass = leftMass;
+            right.Body().mass = rightMass;
+            left.Body().velocity = new Vector3(30, 0, 0);
+            right.Body().velocity = new Vector3(-30, 0, 0);
+        });
+
+        host.RunSeconds(1);
+
+        Assert.Equal(new[] { "C:Left<Right", "C:Right<Left" }, log.Order());
+        Assert.Equal(togetherSpeed, left.Body().velocity.X, 3);
+        float leftX = left.transform.position.X, rightX = right.transform.position.X;
+        Assert.Equal(0.1f, rightX - leftX, 3);
+        if (rightKind == BodyKind.Kinematic)
+        {
+            Assert.Equal(0.5f, rightX);
+        }
+        else
+        {
+            Assert.Equal(togetherSpeed, right.Body().velocity.X, 3);
+            float centre = (leftMass * leftX + rightMass * rightX) / (leftMass + rightMass);
+            float startCentre = (leftMass * -0.5f + rightMass * 0.5f) / (leftMass + rightMass);
+            Assert.Equal(startCentre + togetherSpeed * 1f, centre, 2);
+        }
+    }
+
     [Fact]
     public void Destroying_an_object_from_its_own_collision_enter_is_safe()
     {
