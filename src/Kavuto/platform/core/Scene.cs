@@ -120,14 +120,34 @@ public sealed class Scene
         return copy;
     }
 
+    /// <summary>
+    /// Destroys the object and its children at the end of this frame. Their scheduled calls and
+    /// routines end at once, so none of them runs later in the frame of the destroy.
+    /// </summary>
     public void Destroy(GameObject go)
     {
-        if (!go.destroyed && !pendingDestroy.Contains(go)) pendingDestroy.Add(go);
+        if (go.destroyed || pendingDestroy.Contains(go)) return;
+        pendingDestroy.Add(go);
+        StopTimedWork(go);
     }
 
+    /// <summary>Destroys the component at the end of this frame; its scheduled calls and routines end at once.</summary>
     public void Destroy(Component c)
     {
-        if (!c.destroyed && !pendingComponentDestroy.Contains(c)) pendingComponentDestroy.Add(c);
+        if (c.destroyed || pendingComponentDestroy.Contains(c)) return;
+        pendingComponentDestroy.Add(c);
+        scheduler.CancelAll(c);
+        coroutines.StopAll(c);
+    }
+
+    private void StopTimedWork(GameObject go)
+    {
+        foreach (var c in go.componentList)
+        {
+            scheduler.CancelAll(c);
+            coroutines.StopAll(c);
+        }
+        for (int i = 0; i < go.transform.childCount; i++) StopTimedWork(go.transform.GetChild(i).gameObject);
     }
 
     internal void AddRoot(GameObject go) => roots.Add(go);

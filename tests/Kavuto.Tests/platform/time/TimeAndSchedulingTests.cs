@@ -79,13 +79,15 @@ public class TimeAndSchedulingTests
         t.StopCoroutine("CountDown");
         t.StartCoroutine(t.Frames());
         host.RunSeconds(2);
-        Assert.Equal(new[] { "count 3", "f0", "pong", "f1" }.OrderBy(x => x), t.calls.OrderBy(x => x));
-        t.InvokeRepeating(t.Pong, 0.1f, 0.1f);
+        // The stopped routine ran only up to its first wait; the frame routine goes on a frame later.
+        Assert.Equal(new[] { "count 3", "f0", "f1", "pong" }, t.calls);
+        t.calls.Clear();
+        t.InvokeRepeating(t.Ping, 0.1f, 0.1f);
         host.RunSeconds(0.35f);
         t.CancelInvoke();
-        int n = t.calls.Count;
+        Assert.Equal(new[] { "ping@2.12", "ping@2.22", "ping@2.32" }, t.calls);
         host.RunSeconds(1);
-        Assert.Equal(n, t.calls.Count);
+        Assert.Equal(3, t.calls.Count);
         Assert.False(t.IsInvoking());
     }
 
