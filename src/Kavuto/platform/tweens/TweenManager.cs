@@ -28,6 +28,9 @@ public sealed class TweenManager
 
     private List<TweenState> live => runner.live;
 
+    /// <summary>Tweens in the live list, finished ones that are not yet swept back into the pool included.</summary>
+    internal int listedCount => live.Count;
+
     /// <summary>Tweens not yet ended or stopped, waiting and paused ones included.</summary>
     public int runningCount
     {

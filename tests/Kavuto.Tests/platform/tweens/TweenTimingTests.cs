@@ -165,4 +165,55 @@ public class TweenTimingTests
     }
 
     private sealed class Runner : Component;
+
+    [Fact]
+    public void A_tween_started_from_a_completion_call_moves_first_in_the_next_frame()
+    {
+        var t = new TweenTestScene();
+        var other = t.host.scene.CreateObject("Other");
+        Tween next = default;
+        t.tweens.MoveLocalX(t.box, 0f, 0.5f, onComplete: () => next = t.tweens.MoveLocalX(other, 6f, 1f));
+
+        t.host.RunFrames(30);
+        Assert.Equal(0f, t.box.transform.localPosition.X);
+        Assert.True(next.isRunning);
+        Assert.Equal(0f, other.transform.localPosition.X);
+
+        t.host.RunFrames(1);
+        Assert.Equal(0.1f, other.transform.localPosition.X, 5);
+        t.host.RunFrames(59);
+        Assert.Equal(6f, other.transform.localPosition.X);
+        Assert.False(next.isRunning);
+    }
+
+    [Fact]
+    public void A_completion_call_that_throws_still_lets_the_finished_tweens_be_swept()
+    {
+        var t = new TweenTestScene();
+        var other = t.host.scene.CreateObject("Other");
+        var third = t.host.scene.CreateObject("Third");
+        int thrown = 0;
+        var failing = t.tweens.MoveLocalX(t.box, 0f, 0.5f, onComplete: () => { thrown++; throw new InvalidOperationException("boom"); });
+        var after = t.tweens.MoveLocalX(other, 1f, 0.6f, onComplete: t.Complete);
+        var longer = t.tweens.MoveLocalY(third, 4f, 1f);
+        t.host.RunFrames(29);
+        Assert.Equal(3, t.tweens.runningCount);
+
+        Assert.Throws<InvalidOperationException>(() => t.host.RunFrames(1));
+        Assert.Equal(1, thrown);
+        Assert.False(failing.isRunning);
+
+        // The next frame sweeps the thrower without calling it again, and the tweens after it go on.
+        t.host.RunFrames(1);
+        Assert.Equal(1, thrown);
+        Assert.Equal((2, 2), (t.tweens.runningCount, t.tweens.listedCount));
+        t.host.RunFrames(6);
+        Assert.Equal(1, t.completions);
+        Assert.Equal(1f, other.transform.localPosition.X);
+        Assert.Equal((1, 1), (t.tweens.runningCount, t.tweens.listedCount));
+        t.host.RunFrames(30);
+        Assert.Equal(4f, third.transform.localPosition.Y);
+        Assert.Equal((0, 0), (t.tweens.runningCount, t.tweens.listedCount));
+        Assert.False(after.isRunning || longer.isRunning);
+    }
 }
