@@ -51,8 +51,28 @@ internal static class AtomicFile
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         if (!Directory.Exists(folder)) return;
-        foreach (var stray in Directory.EnumerateFiles(folder, Path.GetFileName(path) + ".*" + TempSuffix))
-            TryDelete(stray);
+        var target = Path.GetFileName(path);
+        foreach (var stray in Directory.EnumerateFiles(folder, target + ".*" + TempSuffix))
+            if (IsLeftover(Path.GetFileName(stray), target)) TryDelete(stray);
+    }
+
+    /// <summary>Removes the temporary files that crashed writes of any file in <paramref name="folder"/> left there.</summary>
+    public static void RemoveLeftoversIn(string folder)
+    {
+        if (!Directory.Exists(folder)) return;
+        foreach (var stray in Directory.EnumerateFiles(folder, "*" + TempSuffix))
+            if (IsLeftover(Path.GetFileName(stray), null)) TryDelete(stray);
+    }
+
+    // "NAME.<hex>.tmp", as Write names its temporary files; a user's own "notes.tmp" is left alone.
+    private static bool IsLeftover(string fileName, string? target)
+    {
+        if (!fileName.EndsWith(TempSuffix, StringComparison.Ordinal)) return false;
+        var stem = fileName[..^TempSuffix.Length];
+        int dot = stem.LastIndexOf('.');
+        if (dot <= 0 || (target != null && stem[..dot] != target)) return false;
+        var tag = stem.AsSpan(dot + 1);
+        return tag.Length >= 8 && !tag.ContainsAnyExcept("0123456789abcdef");
     }
 
     /// <summary>Creates a folder; on Unix a new one is readable by the user only.</summary>

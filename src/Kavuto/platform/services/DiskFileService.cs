@@ -3,7 +3,8 @@ namespace Kavuto.Platform;
 /// <summary>
 /// Files on the disk. The persistent-data folder is created on first use (readable by the user
 /// only on Unix); the packaged-assets folder is only read. Writes are atomic: a crash leaves the
-/// old or the new content of a file.
+/// old or the new content of a file, and the temporary file such a crash leaves is removed when the
+/// service is made again (for the data folder) and before the next write of the same file.
 /// </summary>
 public sealed class DiskFileService : IFileService
 {
@@ -12,6 +13,7 @@ public sealed class DiskFileService : IFileService
         this.persistentDataPath = Path.GetFullPath(persistentDataPath);
         this.assetsPath = Path.GetFullPath(assetsPath);
         AtomicFile.EnsureFolder(this.persistentDataPath, ownerOnly: true);
+        AtomicFile.RemoveLeftoversIn(this.persistentDataPath);
     }
 
     public string persistentDataPath { get; }
@@ -21,5 +23,12 @@ public sealed class DiskFileService : IFileService
 
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
 
-    public void WriteAllBytes(string path, byte[] content) => AtomicFile.Write(path, content, ownerOnly: false);
+    public void WriteAllBytes(string path, byte[] content)
+    {
+        AtomicFile.RemoveLeftovers(path);
+        AtomicFile.Write(path, content, ownerOnly: false, beforeRenameForTests);
+    }
+
+    /// <summary>Runs between writing the temporary file and renaming it; tests simulate a crash there.</summary>
+    internal Action<string>? beforeRenameForTests;
 }

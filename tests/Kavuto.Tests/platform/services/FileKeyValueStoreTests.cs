@@ -55,6 +55,27 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void After_a_failed_write_the_next_change_saves_every_value()
+    {
+        var log = new MemoryLog();
+        var store = new FileKeyValueStore(folder.path, log: log);
+        store.SetString("UserDataGame", "old");
+        store.beforeRenameForTests = _ => throw new IOException("disk full");
+
+        store.SetString("UserDataGame", "new");
+        store.SetInt("CounterIklan", 1);
+        Assert.Equal("old", new FileKeyValueStore(folder.path).GetString("UserDataGame"));
+        Assert.Equal(2, log.lines.Count);
+
+        store.beforeRenameForTests = null;
+        store.SetString("Other", "x");
+
+        var reopened = new FileKeyValueStore(folder.path);
+        Assert.Equal(("new", 1, "x"), (reopened.GetString("UserDataGame"), reopened.GetInt("CounterIklan"), reopened.GetString("Other")));
+        Assert.Equal(new[] { "prefs.json" }, folder.Files());
+    }
+
+    [Fact]
     public void A_torn_temporary_file_from_a_killed_write_is_never_read()
     {
         new FileKeyValueStore(folder.path).SetString("UserDataGame", "old");

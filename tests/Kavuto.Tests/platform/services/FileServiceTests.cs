@@ -23,6 +23,36 @@ public sealed class FileServiceTests : IDisposable
         Assert.Equal(new[] { "kavutodb.db" }, Directory.GetFiles(files.persistentDataPath).Select(Path.GetFileName));
     }
 
+    [Theory]
+    [InlineData("at the next start")]
+    [InlineData("at the next write of the file")]
+    public void The_temporary_file_a_crashed_write_left_is_removed(string when)
+    {
+        var data = Path.Combine(folder.path, "data");
+        var files = new DiskFileService(data, AppContext.BaseDirectory);
+        var path = Path.Combine(data, "kavutodb.db");
+        files.WriteAllBytes(path, new byte[] { 1 });
+        files.beforeRenameForTests = _ => throw new IOException("the power went");
+        Assert.Throws<IOException>(() => files.WriteAllBytes(path, new byte[] { 2 }));
+        var torn = Path.Combine(data, "other.db.0123456789abcdef0123456789abcdef.tmp");
+        File.WriteAllBytes(torn, new byte[] { 3 });
+        File.WriteAllBytes(Path.Combine(data, "notes.tmp"), new byte[] { 4 });
+        Assert.Equal(4, Directory.GetFiles(data).Length);
+
+        if (when == "at the next start")
+        {
+            files = new DiskFileService(data, AppContext.BaseDirectory);
+            Assert.Equal(new[] { "kavutodb.db", "notes.tmp" }, Directory.GetFiles(data).Select(Path.GetFileName).Order());
+        }
+        else
+        {
+            files.beforeRenameForTests = null;
+            files.WriteAllBytes(path, new byte[] { 5 });
+            Assert.Equal(new[] { "kavutodb.db", "notes.tmp", Path.GetFileName(torn) }, Directory.GetFiles(data).Select(Path.GetFileName).Order());
+        }
+        Assert.Equal(when == "at the next start" ? new byte[] { 1 } : new byte[] { 5 }, files.ReadAllBytes(path));
+    }
+
     [Fact]
     public void The_data_folder_is_created_for_the_user_only()
     {
