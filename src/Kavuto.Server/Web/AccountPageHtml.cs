@@ -56,7 +56,7 @@ internal static class AccountPageHtml
             ? $"Akun <b>{Enc(username)}</b> siap dipakai. Masuk di game dengan username dan password ini."
             : "Menghubungkan ke game…";
         return Page(heading, bridge, bridge is null ? Outcome.None : Outcome.SignedIn, gameToken,
-            $"<h2>{Enc(heading)}</h2>\n<p id=\"status\" class=\"status\">{text}</p>\n");
+            $"<h2>{Enc(heading)}</h2>\n", text);
     }
 
     /// <summary>A failure the form cannot fix (refused form, too many tries, server fault).</summary>
@@ -64,11 +64,12 @@ internal static class AccountPageHtml
     {
         var links = $"<p class=\"pindah\"><a href=\"{Enc(AccountPages.SignInPath + (bridge?.Query ?? ""))}\">Coba lagi</a></p>\n";
         return Page("Gagal", bridge, Outcome.Failed, null,
-            $"<h2>Gagal</h2>\n<p class=\"galat\" role=\"alert\">{Enc(message)}</p>\n<p id=\"status\" class=\"status\"></p>\n" +
-            (bridge is null ? links : ""));
+            $"<h2>Gagal</h2>\n<p class=\"galat\" role=\"alert\">{Enc(message)}</p>\n" + (bridge is null ? links : ""));
     }
 
-    private static string Page(string title, BridgeAddress? bridge, Outcome outcome, string? gameToken, string content)
+    /// <summary>The whole page; <paramref name="status"/> is HTML already, and the script replaces it as the game answers.</summary>
+    private static string Page(string title, BridgeAddress? bridge, Outcome outcome, string? gameToken, string content,
+        string status = "")
     {
         var data = new StringBuilder();
         if (bridge is not null)
@@ -92,7 +93,8 @@ internal static class AccountPageHtml
             <body{data}>
             <main class="kartu">
             <header class="kepala"><h1>KAVUTO</h1><p>Akun Tamrix</p></header>
-            {content}{cancel}</main>
+            {content}<p id="status" class="status" role="status">{status}</p>
+            {cancel}</main>
             <script src="{PageFiles.ScriptPath}"></script>
             </body>
             </html>

@@ -30,6 +30,8 @@
     if (cancel) cancel.hidden = true;
     var form = document.querySelector('form');
     if (form) form.hidden = true;
+    var tabs = document.querySelector('nav');
+    if (tabs) tabs.hidden = true;
   }
 
   function report() {
