@@ -39,10 +39,9 @@ public class KavutoApiProtocolTests
         Assert.Equal(methodAndPath, call.method + " " + call.url.Substring(Base.Length));
         Assert.Equal(new[] { ("User-Agent", "Tamrix-Kavuto-Android"), ("token", token) },
             call.headers.Select(h => (h.Key, h.Value)));
-        Assert.Equal(formBody, call.formBody);
+        Assert.True(formBody == call.formBody, $"{what}: the form is '{call.formBody}', not '{formBody}'");
         Assert.Equal(call.method == "GET", call.form == null);
         Assert.DoesNotContain("tok", call.url);
-        Assert.False(string.IsNullOrEmpty(what));
     }
 
     [Theory]

@@ -20,8 +20,9 @@ public sealed class UserDataStoreTests
 
         UserDataStore.Save(store, json);
 
-        Assert.Equal(FreshGuestText.Text, store.GetString("UserDataGame"));
-        Assert.StartsWith(FreshGuestText.Beginning, FreshGuestText.Text);
+        var stored = store.GetString("UserDataGame");
+        Assert.StartsWith(FreshGuestText.Beginning, stored);
+        Assert.Equal(FreshGuestText.Text, stored);
     }
 
     [Fact]

@@ -33,7 +33,8 @@ public class SynthTests
         int crossings = 0;
         for (int i = 1; i < tone.Length; i++)
             if (tone[i - 1] < 0 != tone[i] < 0) crossings++;
-        Assert.InRange(crossings, 880, 884);
+        // 882 half periods; the first starts at 0 itself, which is no crossing.
+        Assert.Equal(881, crossings);
     }
 
     [Fact]

@@ -27,8 +27,8 @@ public class SceneLifecycleTests
         var hiddenObject = host.scene.rootObjects[1];
         hiddenObject.SetActive(true);
         host.RunFrames(1);
-        Assert.Equal(new[] { "Hidden.Awake", "Hidden.OnEnable", "A.Update", "Hidden.Start", "Hidden.Update" }.OrderBy(x => x), log.OrderBy(x => x));
-        Assert.True(log.IndexOf("Hidden.Start") < log.IndexOf("Hidden.Update"));
+        // Waking happens inside SetActive; the next frame starts the woken component before any update.
+        Assert.Equal(new[] { "Hidden.Awake", "Hidden.OnEnable", "Hidden.Start", "A.Update", "Hidden.Update" }, log);
     }
 
     [Fact]

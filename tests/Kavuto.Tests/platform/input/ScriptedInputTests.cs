@@ -93,7 +93,7 @@ public sealed class ScriptedInputTests
         int start = seen.FindIndex(s => s.held);
         Assert.Equal(0f, seen[start].y);
         Assert.Equal(1, seen.Count(s => s.escape));
-        Assert.InRange(seen[start + 30].y, 29f, 31f);
+        Assert.Equal(30f, seen[start + 30].y, 3);
         Assert.Equal(60f, seen[start + 60].y);
         Assert.True(seen[start + 60].held);
         Assert.False(seen[^1].held);

@@ -25,7 +25,8 @@ public sealed class TrailRendererTests
         host.RunFrames(60);
 
         float now = host.engine.time.time;
-        Assert.InRange(trail.pointCount, 14, 16);
+        // Ages 0, 1/60, ..., 15/60: the point exactly 0.25 s old still counts.
+        Assert.Equal(16, trail.pointCount);
         for (int i = 0; i < trail.pointCount; i++) Assert.True(now - trail.GetPoint(i).time <= 0.25f + 1e-4f);
         Assert.True(trail.GetPosition(0).X < trail.GetPosition(trail.pointCount - 1).X);
         Assert.Equal(60f, trail.GetPosition(trail.pointCount - 1).X);

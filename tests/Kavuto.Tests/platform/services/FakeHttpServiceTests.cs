@@ -69,7 +69,7 @@ public sealed class FakeHttpServiceTests
         waiter!.Begin();
         int frames = host.RunUntil(() => waiter.resumedAtFrame > 0, 30, "the answer");
 
-        Assert.InRange(frames, 3, 4);
+        Assert.Equal(3, frames);
         Assert.Equal("{}", waiter.request!.text);
     }
 

@@ -10,8 +10,8 @@ public class TweenAllocationTests
     {
         var t = new TweenTestScene();
         var s = t.host.scene;
-        var sink = 0f;
-        Action<float> setter = v => sink = v;
+        int setterCalls = 0;
+        Action<float> setter = _ => setterCalls++;
         var path = new[] { Vector3.Zero, new Vector3(1, 2, 3), new Vector3(4, 0, 1) };
         var look = s.CreateObject("Look").transform;
         for (int i = 0; i < 50; i++)
@@ -36,6 +36,7 @@ public class TweenAllocationTests
 
         Assert.Equal(0, allocated);
         Assert.Equal(50, s.tweens.runningCount);
-        Assert.True(sink >= 0f);
+        // The seven value tweens (every seventh object) called their setter in every one of the 720 frames.
+        Assert.Equal(7 * 720, setterCalls);
     }
 }

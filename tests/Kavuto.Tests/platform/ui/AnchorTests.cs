@@ -8,15 +8,17 @@ public sealed class AnchorTests
     private const float Margin = 20f;
     private static readonly Vector2 PanelSize = new(300, 120);
 
-    // The expected lower-left corner of a 300 × 120 panel kept 20 px from the screen edges it is anchored to.
+    // A 300 × 120 panel kept 20 px in from the screen edges it is anchored to: its lower-left corner at
+    // 1280 × 720, then at the new screen size.
     [Theory]
-    [InlineData(UiAnchorPreset.TopLeft, 1280, 720)]
-    [InlineData(UiAnchorPreset.TopRight, 1920, 1080)]
-    [InlineData(UiAnchorPreset.BottomLeft, 800, 600)]
-    [InlineData(UiAnchorPreset.BottomRight, 1920, 1080)]
-    [InlineData(UiAnchorPreset.MiddleCenter, 1000, 500)]
-    [InlineData(UiAnchorPreset.TopCenter, 2560, 1440)]
-    public void A_panel_anchored_to_a_corner_or_the_centre_stays_there_when_the_screen_resizes(UiAnchorPreset preset, int width, int height)
+    [InlineData(UiAnchorPreset.TopLeft, 20, 580, 1280, 720, 20, 580)]
+    [InlineData(UiAnchorPreset.TopRight, 960, 580, 1920, 1080, 1600, 940)]
+    [InlineData(UiAnchorPreset.BottomLeft, 20, 20, 800, 600, 20, 20)]
+    [InlineData(UiAnchorPreset.BottomRight, 960, 20, 1920, 1080, 1600, 20)]
+    [InlineData(UiAnchorPreset.MiddleCenter, 490, 300, 1000, 500, 350, 190)]
+    [InlineData(UiAnchorPreset.TopCenter, 490, 580, 2560, 1440, 1130, 1300)]
+    public void A_panel_anchored_to_a_corner_or_the_centre_stays_there_when_the_screen_resizes(UiAnchorPreset preset,
+        float x0, float y0, int width, int height, float x1, float y1)
     {
         UiRect panel = null!;
         var ui = new UiScene((s, canvas) =>
@@ -27,15 +29,15 @@ public sealed class AnchorTests
             panel.Layout(preset, inward, PanelSize);
             panel.gameObject.AddComponent<UiImage>();
         });
-        Assert.Equal(Expected(preset, 1280, 720), panel.screenRect);
+        Assert.Equal(new Rect(x0, y0, PanelSize.X, PanelSize.Y), panel.screenRect);
 
         ui.host.engine.screen.width = width;
         ui.host.engine.screen.height = height;
         ui.host.RunFrames(1);
 
-        Assert.Equal(Expected(preset, width, height), panel.screenRect);
+        Assert.Equal(new Rect(x1, y1, PanelSize.X, PanelSize.Y), panel.screenRect);
         var p = panel.transform.position;
-        Assert.Equal(Expected(preset, width, height).min + PanelSize * panel.pivot, new Vector2(p.X, p.Y));
+        Assert.Equal(new Vector2(x1, y1) + PanelSize * panel.pivot, new Vector2(p.X, p.Y));
     }
 
     [Fact]
@@ -93,13 +95,5 @@ public sealed class AnchorTests
         Assert.Equal(new Rect(2560 - 20 - 128, 1440 - 20 - 128, 128, 128), corner.screenRect);
         Assert.True(ui.scene.ui.TryGetScreenCentre("Pause", out var centre));
         Assert.Equal(new Vector2(2560 - 20 - 64, 1440 - 20 - 64), centre);
-    }
-
-    private static Rect Expected(UiAnchorPreset preset, int width, int height)
-    {
-        var (min, _) = UiRect.AnchorsOf(preset);
-        float x = min.X == 0 ? Margin : min.X == 1 ? width - Margin - PanelSize.X : width / 2f - PanelSize.X / 2f;
-        float y = min.Y == 0 ? Margin : min.Y == 1 ? height - Margin - PanelSize.Y : height / 2f - PanelSize.Y / 2f;
-        return new Rect(x, y, PanelSize.X, PanelSize.Y);
     }
 }
