@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Kavuto.Platform;
 
 namespace Kavuto.Desktop;
@@ -39,6 +40,14 @@ public static class Program
         }
 
         var log = new ConsoleLog();
+        var dataFolder = DesktopServices.DataFolder(options);
+        using var folderLock = DataFolderLock.TryAcquire(dataFolder);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"kavuto: the data folder {dataFolder} is in use by another copy of the game; close that one first, or start this one with another --data-dir");
+            return 1;
+        }
+        var server = EmbeddedServer.IsNeededFor(options) ? EmbeddedServer.Start(dataFolder, log) : null;
         using var audio = options.headless ? null : RaylibAudioPlayback.TryOpen(log);
         // Raylib logs to standard output, which may carry the report.
         Raylib_cs.Raylib.SetTraceLogLevel(options.report == "-" ? Raylib_cs.TraceLogLevel.Error : Raylib_cs.TraceLogLevel.Warning);
@@ -53,11 +62,12 @@ public static class Program
         }
         engine.screen.width = options.width;
         engine.screen.height = options.height;
+        Kavuto.Data.GameSettings.Load(services.files, log).ApplyTo(engine);
         GameScenes.RegisterAll(engine.sceneManager);
-
-        // The embedded game server starts here once the menu scene needs it (KavutoServerHost.StartAsync),
-        // unless --api-url points elsewhere.
-
+        // Ctrl+C and a polite kill end the run like closing the window, so the server finishes its writes.
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; engine.Quit(); });
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; engine.Quit(); });
+        Kavuto.Api.KavutoKoneksiAPI.defaultUrlApiGame = options.apiUrl ?? server?.WaitForAddress() ?? EmbeddedServer.Unreachable;
         try
         {
             return options.headless ? HeadlessRunner.Run(engine, options) : new WindowHost(engine, options, audio).Run();
@@ -66,6 +76,7 @@ public static class Program
         {
             // A web view still open at the end closes its bridge.
             (services.webView as IDisposable)?.Dispose();
+            server?.Stop();
         }
     }
 }

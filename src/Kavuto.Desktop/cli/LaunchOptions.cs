@@ -4,7 +4,7 @@ namespace Kavuto.Desktop;
 public sealed record LaunchOptions
 {
     /// <summary>The scene started when --scene is not given.</summary>
-    public const string DefaultScene = "Showcase";
+    public const string DefaultScene = "KavutoMenu";
 
     public string scene { get; init; } = DefaultScene;
     public string? mode { get; init; }

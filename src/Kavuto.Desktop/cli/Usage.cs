@@ -6,7 +6,7 @@ public static class Usage
     public const string Text = """
         Usage: Kavuto.Desktop [options]
 
-          --scene NAME          scene to start (default: Showcase)
+          --scene NAME          scene to start (default: KavutoMenu)
           --mode M              Arcade or Endless, with --stage N and --level N: the selection for KavutoGame
           --stage N             stage number (0 is the tutorial)
           --level N             level number

@@ -23,9 +23,9 @@ internal static class DesktopServices
             files = files,
             random = options.seed is int seed ? new SeededRandom(seed) : new SeededRandom(Environment.TickCount),
             log = log,
-            audio = audio,
+            audio = new AudioMix(audio),
             ads = new Kavuto.Scenes.HouseCardAdvertisementService(),
-            socialSignIn = null,
+            socialSignIn = new DeviceProfileSignIn(files),
             webView = new BrowserWebView(mainThread, log),
             mainThread = mainThread,
         };

@@ -9,6 +9,7 @@ internal static class GameScenes
     public static void RegisterAll(SceneManager scenes)
     {
         ShowcaseScene.Register(scenes);
+        MenuScene.Register(scenes);
         LoadingScene.Register(scenes);
     }
 

@@ -105,6 +105,8 @@ internal sealed class WindowHost
 
     private void SizeScreen()
     {
+        // The settings' full screen: a borderless window over the monitor, which leaves the desktop's resolution alone.
+        if (engine.screen.fullScreen != IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleBorderlessWindowed();
         engine.screen.width = GetScreenWidth();
         engine.screen.height = GetScreenHeight();
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Kavuto.Data;
 using Kavuto.Game;
+using Kavuto.Menu;
 using Kavuto.Platform;
 
 namespace Kavuto.Api;
@@ -17,6 +18,9 @@ public partial class KavutoKoneksiAPI : Component
 {
     /// <summary>Base address of the game server, without a trailing slash.</summary>
     public string urlApiGame = defaultUrlApiGame;
+
+    /// <summary>The menu controller; set in the menu scene, absent in the game scene.</summary>
+    public KavutoMenuManager? kavutoMenuManager;
 
     /// <summary>The game controller; set in the game scene, absent in the menu scene.</summary>
     public KavutoGameManager? kavutoGameManager;

@@ -7,7 +7,7 @@ namespace Kavuto.Tests.Desktop;
 public sealed class CommandLineTests
 {
     [Theory]
-    [InlineData("", "scene=Showcase headless=False width=1280 height=720 frames= seconds= report= script=")]
+    [InlineData("", "scene=KavutoMenu headless=False width=1280 height=720 frames= seconds= report= script=")]
     [InlineData("--scene KavutoGame --mode endless --stage 2 --level 3", "scene=KavutoGame mode=Endless stage=2 level=3")]
     [InlineData("--api-url http://127.0.0.1:5000/ --data-dir /tmp/k --seed -7", "apiUrl=http://127.0.0.1:5000 dataDir=/tmp/k seed=-7")]
     [InlineData("--autoplay PERFECT --headless --frames 600 --report -", "autoplay=perfect headless=True frames=600 report=-")]

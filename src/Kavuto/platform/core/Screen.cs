@@ -5,4 +5,7 @@ public sealed class Screen
 {
     public int width { get; set; } = 1280;
     public int height { get; set; } = 720;
+
+    /// <summary>Asks the window to cover the whole monitor (true) or to be a window (false); headless runs ignore it.</summary>
+    public bool fullScreen { get; set; }
 }

@@ -1,0 +1,296 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Kavuto.Data;
+using Kavuto.Platform;
+
+namespace Kavuto.Api;
+
+// The menu's routines: sign-in, sign-up, the profile fetch that makes the signed-in user, and
+// sign-out. Each starts a timed routine that owns its request; answers act through the menu
+// controller. Neither the trace nor the log ever receives a password or a token.
+public partial class KavutoKoneksiAPI
+{
+    public void GetDataUser(string token) => StartCoroutine(InumGetPlayData(token));
+
+    public void PostDataLoginFacebook(string fbID, string name)
+    {
+        ShowMenuLoading();
+        StartCoroutine(InumPostDataLoginFacebook(fbID, name));
+    }
+
+    public void PostDataRegisterFacebook(string fbID, string name)
+    {
+        ShowMenuLoading();
+        StartCoroutine(InumPostDataRegisterFacebook(fbID, name));
+    }
+
+    public void PostDataLoginGoogle(string googleID, string name)
+    {
+        ShowMenuLoading();
+        StartCoroutine(InumPostDataLoginGoogle(googleID, name));
+    }
+
+    public void PostDataRegisterGoogle(string googleID, string name)
+    {
+        ShowMenuLoading();
+        StartCoroutine(InumPostDataRegisterGoogle(googleID, name));
+    }
+
+    public void PostDataLoginTamrixAccount(string username, string password)
+    {
+        ShowMenuLoading();
+        StartCoroutine(InumPostDataLoginTamrixAccount(username, password));
+    }
+
+    public void PostDataRegisterTamrixAccount(string name, string username, string email, string password)
+    {
+        ShowMenuLoading();
+        StartCoroutine(InumPostDataRegisterTamrixAccount(name, username, email, password));
+    }
+
+    public void PostDataLogout() => StartCoroutine(InumPostDataLogout());
+
+    /// <summary>Fetches the profile and play data for <paramref name="token"/> and makes it the signed-in user.</summary>
+    public IEnumerator InumGetPlayData(string token)
+    {
+        // A play-data post still on its way (the game just ended) lands first, so the server's
+        // answer holds the game just played.
+        if (lastPlayDataPost is { isDone: false } post) yield return post;
+        var request = KavutoApiProtocol.GetProfile(urlApiGame, token).Send(services.http);
+        yield return request;
+        var menu = kavutoMenuManager;
+        if (menu == null) yield break;
+        try
+        {
+            var answer = Parse<ColUserProfileFromDB>(request.text);
+            if (answer.status != KavutoApiProtocol.Success) throw new ApiFailure();
+            var profile = answer.data![0];
+            var stages = string.IsNullOrEmpty(profile.play_data)
+                ? KavutoHelper.NewStageList()
+                : KavutoApiProtocol.FromStarred(services.json, profile.play_data);
+            var user = new User { name = profile.name, token = token, id_user = profile.id, modeLogin = KavutoHelper.modeLogin };
+            var coin = int.Parse(profile.coin ?? "", NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+            KavutoHelper.userGameData = new UserGameData { user = user, tamrixCoin = coin, ListStage = stages };
+            menu.CheckUserGameDataFromDataBase();
+            HideMenuLoading();
+            if (user.modeLogin == "tamrix" && menu.screenTamrixAccount != null && menu.screenTamrixAccount.activeSelf)
+                menu.ShowScreenTamrixAcount();
+            menu.ClearFormTamrix();
+        }
+        catch (Exception e) when (IsAnswerFailure(e))
+        {
+            FailToLoginPage(request);
+        }
+    }
+
+    public IEnumerator InumPostDataLoginFacebook(string fbID, string name)
+    {
+        var request = KavutoApiProtocol.LoginFacebook(urlApiGame, fbID).Send(services.http);
+        yield return request;
+        UserLoginFromDB answer;
+        try
+        {
+            answer = Parse<UserLoginFromDB>(request.text);
+        }
+        catch (Exception e) when (IsAnswerFailure(e))
+        {
+            FailToLoginPage(request);
+            yield break;
+        }
+        if (answer.status == KavutoApiProtocol.Success) StartCoroutine(InumGetPlayData(answer.token ?? ""));
+        else if (answer.error_code == "fbid_not_found") PostDataRegisterFacebook(fbID, name);
+        else FailToLoginPage(request);
+    }
+
+    public IEnumerator InumPostDataLoginGoogle(string googleID, string name)
+    {
+        Trace("\n" + googleID + " : " + name);
+        var request = KavutoApiProtocol.LoginGoogle(urlApiGame, googleID).Send(services.http);
+        yield return request;
+        UserLoginFromDB answer;
+        try
+        {
+            Trace("\n 1 ");
+            Trace("\n respon asli " + WithoutToken(request.text));
+            Trace("\n respon " + WithoutToken(KavutoApiProtocol.CleanBody(request.text)));
+            Trace("\n 1 ");
+            answer = Parse<UserLoginFromDB>(request.text);
+        }
+        catch (Exception e) when (IsAnswerFailure(e))
+        {
+            Trace("\n 6 " + e.Message);
+            FailToLoginPage(request);
+            yield break;
+        }
+        if (answer.status == KavutoApiProtocol.Success)
+        {
+            Trace("\n 2 ");
+            StartCoroutine(InumGetPlayData(answer.token ?? ""));
+            yield break;
+        }
+        Trace("\n 3 ");
+        if (answer.error_code == "gid_not_found")
+        {
+            Trace("\n 4 ");
+            Trace("\n gid_not_found");
+            PostDataRegisterGoogle(googleID, name);
+        }
+        else
+        {
+            Trace("\n 5 ");
+            FailToLoginPage(request);
+        }
+    }
+
+    public IEnumerator InumPostDataLoginTamrixAccount(string username, string password)
+    {
+        Trace("\n" + username);
+        var request = KavutoApiProtocol.LoginTamrix(urlApiGame, username, password).Send(services.http);
+        yield return request;
+        UserLoginFromDB answer;
+        try
+        {
+            Trace("\n 1 ");
+            Trace("\n respon asli " + WithoutToken(request.text));
+            services.log.Info("respon asli " + WithoutToken(request.text));
+            Trace("\n respon " + WithoutToken(KavutoApiProtocol.CleanBody(request.text)));
+            Trace("\n 1 ");
+            answer = Parse<UserLoginFromDB>(request.text);
+        }
+        catch (Exception e) when (IsAnswerFailure(e))
+        {
+            Trace("\n 6 " + e.Message);
+            FailToLoginPage(request);
+            yield break;
+        }
+        if (answer.status == KavutoApiProtocol.Success)
+        {
+            Trace("\n 2 ");
+            StartCoroutine(InumGetPlayData(answer.token ?? ""));
+            yield break;
+        }
+        var menu = kavutoMenuManager;
+        if (menu?.tabSignInTamrix?.transform.Find("error")?.gameObject.GetComponent<UiText>() is { } error)
+            error.text = "Error : " + answer.message;
+        Trace("\n 5 ");
+        HideMenuLoading();
+        menu?.InvokeClearFormTamrix();
+    }
+
+    public IEnumerator InumPostDataRegisterFacebook(string fbID, string name)
+    {
+        var request = KavutoApiProtocol.RegisterFacebook(urlApiGame, name, fbID).Send(services.http);
+        yield return request;
+        yield return AfterSignUp(request, null);
+    }
+
+    public IEnumerator InumPostDataRegisterGoogle(string googleID, string name)
+    {
+        var request = KavutoApiProtocol.RegisterGoogle(urlApiGame, name, googleID).Send(services.http);
+        yield return request;
+        yield return AfterSignUp(request, cleaned => Trace("jsonSTR"));
+    }
+
+    public IEnumerator InumPostDataRegisterTamrixAccount(string name, string username, string email, string password)
+    {
+        var request = KavutoApiProtocol.RegisterTamrix(urlApiGame, name, username, email, password).Send(services.http);
+        yield return request;
+        yield return AfterSignUp(request, cleaned =>
+        {
+            services.log.Info("register : " + WithoutToken(cleaned));
+            Trace(WithoutToken(cleaned));
+        }, () => services.log.Info("register sukses : "));
+    }
+
+    public IEnumerator InumPostDataLogout()
+    {
+        var request = KavutoApiProtocol.Logout(urlApiGame, KavutoHelper.userGameData.user?.token ?? "").Send(services.http);
+        yield return request;
+        kavutoMenuManager?.ToLoginPage();
+    }
+
+    /// <summary>Fetches the Endless leaderboard of every stage but the tutorial for the menu's scoreboard.</summary>
+    public void GetMenuLeaderboards() => StartCoroutine(InumGetMenuLeaderboards());
+
+    public IEnumerator InumGetMenuLeaderboards()
+    {
+        var stages = KavutoHelper.userGameData.ListStage ?? KavutoHelper.listStageStatic;
+        foreach (var stage in stages.ToArray())
+        {
+            if (stage.noStage == 0) continue;
+            var request = KavutoApiProtocol.GetLeaderboard(urlApiGame, KavutoHelper.userGameData.user?.token ?? "",
+                KavutoApiProtocol.StageCode(stage.noStage)).Send(services.http);
+            yield return request;
+            List<DataLeaderboard>? rows = null;
+            if (KavutoApiProtocol.TryParse<ColDataLeaderboard>(services.json, request.text, out var answer)
+                && answer.status == KavutoApiProtocol.Success)
+                rows = answer.data ?? new List<DataLeaderboard>();
+            kavutoMenuManager?.ShowStageLeaderboard(stage, rows);
+        }
+    }
+
+    // What every sign-up does with its answer: success fetches the profile, anything else goes
+    // back to the sign-in page. Google and game-account sign-ups also trace (never the token).
+    private IEnumerator AfterSignUp(HttpRequest request, Action<string>? traceCleaned, Action? onSuccess = null)
+    {
+        UserLoginFromDB answer;
+        try
+        {
+            traceCleaned?.Invoke(KavutoApiProtocol.CleanBody(request.text));
+            answer = Parse<UserLoginFromDB>(request.text);
+        }
+        catch (Exception e) when (IsAnswerFailure(e))
+        {
+            if (traceCleaned != null) Trace(e.Message);
+            FailToLoginPage(request);
+            yield break;
+        }
+        if (answer.status == KavutoApiProtocol.Success)
+        {
+            onSuccess?.Invoke();
+            StartCoroutine(InumGetPlayData(answer.token ?? ""));
+        }
+        else FailToLoginPage(request);
+    }
+
+    // A failed request leaves for the sign-in page. When the server gave no answer at all, the
+    // stored progress is first kept aside and the page says the server could not be reached.
+    private void FailToLoginPage(HttpRequest request)
+    {
+        var menu = kavutoMenuManager;
+        HideMenuLoading();
+        if (menu == null) return;
+        bool unreachable = request.error != null;
+        if (unreachable) menu.KeepStoredRecordAside();
+        menu.ToLoginPage();
+        if (unreachable) menu.ShowServerUnreachable();
+    }
+
+    private T Parse<T>(string body) where T : class, new() =>
+        KavutoApiProtocol.TryParse<T>(services.json, body, out var record) ? record : throw new ApiFailure();
+
+    private static bool IsAnswerFailure(Exception e) =>
+        e is ApiFailure or FormatException or OverflowException or ArgumentException or NullReferenceException
+            or IndexOutOfRangeException or InvalidOperationException;
+
+    private void ShowMenuLoading() => kavutoMenuManager?.panelLoading?.SetActive(true);
+
+    private void HideMenuLoading() => kavutoMenuManager?.panelLoading?.SetActive(false);
+
+    private void Trace(string text)
+    {
+        if (kavutoMenuManager?.traceText is { } trace) trace.text += text;
+    }
+
+    private static readonly Regex TokenValue = new("(\"token\"\\s*:\\s*)\"(?:[^\"\\\\]|\\\\.)*\"", RegexOptions.CultureInvariant);
+
+    /// <summary>An answer body as it may be shown or logged: the value of its "token" key left out.</summary>
+    public static string WithoutToken(string? body) => TokenValue.Replace(body ?? "", "$1\"…\"");
+
+    /// <summary>An answer that is not the record expected, or whose content cannot be used.</summary>
+    private sealed class ApiFailure : Exception
+    {
+        public ApiFailure() : base("jawaban server tidak terbaca") { }
+    }
+}

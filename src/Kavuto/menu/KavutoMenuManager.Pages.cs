@@ -1,0 +1,136 @@
+using System.Globalization;
+using Kavuto.Api;
+using Kavuto.Data;
+using Kavuto.Platform;
+
+namespace Kavuto.Menu;
+
+// The pages the menu fills when they open: the profile, the scoreboard (each stage's Endless
+// leaderboard from the server) and the settings.
+public sealed partial class KavutoMenuManager
+{
+    public UiText? textProfileName;
+    public UiText? textProfileMode;
+    public UiText? textProfileCoin;
+    public UiText? textProfileStars;
+
+    /// <summary>The scoreboard's text: a block per stage with its leaderboard rows.</summary>
+    public UiText? textScoreBoard;
+
+    public UiText? textMusicVolume;
+    public UiText? textEffectsVolume;
+    public UiText? textFullScreen;
+
+    /// <summary>Plays a click when the effects volume changes, so the player hears the new level.</summary>
+    public AudioSource? audioSourceEffects;
+    public AudioClip? clipClick;
+
+    /// <summary>Rows shown per stage on the scoreboard.</summary>
+    public int scoreBoardRows = 5;
+
+    private GameSettings? settings;
+    private readonly SortedDictionary<int, string> scoreBoardBlocks = new();
+
+    /// <summary>The name a sign-in method is shown under.</summary>
+    public static string ModeLabel(string? modeLogin) => modeLogin switch
+    {
+        "guest" => "Tamu (tersimpan di perangkat ini)",
+        "google" => "Profil perangkat",
+        "tamrix" => "Akun Tamrix",
+        "facebook" => "Facebook",
+        _ => "-",
+    };
+
+    /// <summary>Stars earned over every level of the user's stages, and the stars there are to earn.</summary>
+    public static (int earned, int total) CountStars(List<Stage>? stages)
+    {
+        int earned = 0, total = 0;
+        if (stages == null) return (0, 0);
+        foreach (var stage in stages)
+        foreach (var level in stage.listSubStage ?? new List<SubStage>())
+        foreach (var star in level.listStarActive ?? new List<bool>())
+        {
+            total++;
+            if (star) earned++;
+        }
+        return (earned, total);
+    }
+
+    private void ShowProfile()
+    {
+        var data = KavutoHelper.userGameData;
+        if (textProfileName != null) textProfileName.text = data.user?.name ?? "";
+        if (textProfileMode != null) textProfileMode.text = ModeLabel(data.user?.modeLogin);
+        if (textProfileCoin != null) textProfileCoin.text = data.tamrixCoin.ToString(CultureInfo.InvariantCulture);
+        var (earned, total) = CountStars(data.ListStage);
+        if (textProfileStars != null) textProfileStars.text = $"{earned} / {total}";
+    }
+
+    private void ShowScoreBoard()
+    {
+        scoreBoardBlocks.Clear();
+        if (textScoreBoard != null) textScoreBoard.text = "Memuat papan skor...";
+        kavutoKoneksiAPI?.GetMenuLeaderboards();
+    }
+
+    /// <summary>Shows one stage's leaderboard; null rows mean the server could not give it.</summary>
+    public void ShowStageLeaderboard(Stage stage, List<DataLeaderboard>? rows)
+    {
+        var sb = new System.Text.StringBuilder();
+        sb.Append("<color=#FFD23F>STAGE ").Append(stage.noStage.ToString(CultureInfo.InvariantCulture)).Append("  ")
+            .Append(stage.namaStage).Append("</color>\n");
+        if (rows == null) sb.Append("   Papan skor tidak dapat dimuat.");
+        else if (rows.Count == 0) sb.Append("   Belum ada skor. Jadilah yang pertama!");
+        else
+            for (int i = 0; i < rows.Count && i < scoreBoardRows; i++)
+            {
+                if (i > 0) sb.Append('\n');
+                sb.Append("   ").Append(rows[i].rank).Append(".  ").Append(rows[i].name).Append("   <color=#3FD0FF>")
+                    .Append(rows[i].score).Append("</color>");
+            }
+        scoreBoardBlocks[stage.noStage] = sb.ToString();
+        if (textScoreBoard != null) textScoreBoard.text = string.Join("\n\n", scoreBoardBlocks.Values);
+    }
+
+    private void ShowSettings()
+    {
+        settings = GameSettings.Load(services.files, services.log);
+        ShowSettingValues();
+    }
+
+    private void ChangeSetting(Action<GameSettings> change, bool click = false)
+    {
+        settings ??= GameSettings.Load(services.files, services.log);
+        change(settings);
+        settings.musicVolume = GameSettings.Clamp(settings.musicVolume);
+        settings.effectsVolume = GameSettings.Clamp(settings.effectsVolume);
+        settings.Save(services.files, services.log);
+        settings.ApplyTo(engine);
+        ShowSettingValues();
+        if (click && clipClick != null) audioSourceEffects?.PlayOneShot(clipClick);
+    }
+
+    private void ShowSettingValues()
+    {
+        var s = settings ?? new GameSettings();
+        if (textMusicVolume != null) textMusicVolume.text = Percent(s.musicVolume);
+        if (textEffectsVolume != null) textEffectsVolume.text = Percent(s.effectsVolume);
+        if (textFullScreen != null) textFullScreen.text = s.fullScreen ? "Layar penuh" : "Jendela";
+    }
+
+    private static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+
+    /// <summary>The settings page's own buttons; false when the name is not one of them.</summary>
+    private bool TapSetting(string? buttonName)
+    {
+        switch (buttonName)
+        {
+            case "ButtonMusikKurang": ChangeSetting(s => s.musicVolume -= 0.1f); return true;
+            case "ButtonMusikTambah": ChangeSetting(s => s.musicVolume += 0.1f); return true;
+            case "ButtonEfekKurang": ChangeSetting(s => s.effectsVolume -= 0.1f, click: true); return true;
+            case "ButtonEfekTambah": ChangeSetting(s => s.effectsVolume += 0.1f, click: true); return true;
+            case "ButtonLayarPenuh": ChangeSetting(s => s.fullScreen = !s.fullScreen); return true;
+            default: return false;
+        }
+    }
+}
