@@ -14,6 +14,9 @@ public sealed record LaunchOptions
     public string? dataDir { get; init; }
     public int? seed { get; init; }
     public string? autoplay { get; init; }
+
+    /// <summary>With --autoplay: games to play one after the other (Next, else Restart) before quitting.</summary>
+    public int? chain { get; init; }
     public bool headless { get; init; }
     public int? frames { get; init; }
     public float? seconds { get; init; }

@@ -51,6 +51,7 @@ public static class LaunchOptionsParser
                 "--data-dir" => o with { dataDir = Value() },
                 "--seed" => o with { seed = Int(name, Value(), int.MinValue) },
                 "--autoplay" => o with { autoplay = OneOf(name, Value(), AutoplayStyles, ignoreCase: true) },
+                "--chain" => o with { chain = Int(name, Value(), 1) },
                 "--headless" => Set(Flag, o with { headless = true }),
                 "--frames" => o with { frames = Int(name, Value(), 1) },
                 "--seconds" => o with { seconds = Seconds(name, Value()) },
@@ -64,8 +65,9 @@ public static class LaunchOptionsParser
         }
         if (o.frames != null && o.seconds != null) throw new UsageException("give --frames or --seconds, not both");
         if (o.headless && o.screenshot != null) throw new UsageException("--screenshot needs the window; leave out --headless");
-        if (o.headless && o.frames == null && o.seconds == null && !o.help)
-            throw new UsageException("--headless needs --frames N or --seconds S to know when to stop");
+        if (o.chain != null && o.autoplay == null) throw new UsageException("--chain needs --autoplay STYLE: the built-in player presses Next or Restart");
+        if (o.headless && o.frames == null && o.seconds == null && o.chain == null && !o.help)
+            throw new UsageException("--headless needs --frames N, --seconds S or --chain N to know when to stop");
         return o;
     }
 

@@ -14,6 +14,7 @@ public static class Usage
           --data-dir DIR        folder of the store, databases and copies
           --seed N              random seed
           --autoplay STYLE      a built-in player strikes for you: perfect, good, bad or mixed
+          --chain N             with --autoplay: play N games, pressing Next (else Restart) on each result, then quit
           --headless            no window: run the frame loop as fast as it goes, 60 frames per game second
           --frames N            stop after N frames
           --seconds S           stop after S seconds (game seconds when headless, real seconds in the window)

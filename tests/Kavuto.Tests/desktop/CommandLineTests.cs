@@ -11,6 +11,7 @@ public sealed class CommandLineTests
     [InlineData("--scene KavutoGame --mode endless --stage 2 --level 3", "scene=KavutoGame mode=Endless stage=2 level=3")]
     [InlineData("--api-url http://127.0.0.1:5000/ --data-dir /tmp/k --seed -7", "apiUrl=http://127.0.0.1:5000 dataDir=/tmp/k seed=-7")]
     [InlineData("--autoplay PERFECT --headless --frames 600 --report -", "autoplay=perfect headless=True frames=600 report=-")]
+    [InlineData("--autoplay mixed --chain 10 --headless", "autoplay=mixed chain=10 headless=True frames= seconds=")]
     [InlineData("--seconds 2.5 --screenshot out/shot.PNG", "seconds=2.5 screenshot=out/shot.PNG")]
     [InlineData("--size 800x600", "width=800 height=600")]
     [InlineData("--size=1920X1080", "width=1920 height=1080")]
@@ -52,8 +53,10 @@ public sealed class CommandLineTests
     [InlineData("--size +800x600", "--size needs WIDTHxHEIGHT")]
     [InlineData("--size 32x32", "--size must be between 64x64 and 16384x16384")]
     [InlineData("--frames 5 --seconds 2", "give --frames or --seconds, not both")]
-    [InlineData("--headless", "--headless needs --frames N or --seconds S")]
+    [InlineData("--headless", "--headless needs --frames N, --seconds S or --chain N")]
     [InlineData("--headless --frames 5 --screenshot a.png", "--screenshot needs the window")]
+    [InlineData("--headless --chain 3", "--chain needs --autoplay STYLE")]
+    [InlineData("--autoplay perfect --chain 0", "--chain must be at least 1")]
     public void Bad_command_lines_say_what_is_wrong(string line, string message)
     {
         var e = Assert.Throws<UsageException>(() => LaunchOptionsParser.Parse(Split(line)));

@@ -151,4 +151,20 @@ public sealed class Transform
     }
 
     public int GetSiblingIndex() => parentTransform?.children.IndexOf(this) ?? gameObject.scene.RootIndex(gameObject);
+
+    /// <summary>Moves this transform to the end of its parent's children (or of the scene's roots): drawn last, so on top, and hit first by UI taps.</summary>
+    public void SetAsLastSibling()
+    {
+        var list = parentTransform?.children;
+        if (list != null)
+        {
+            list.Remove(this);
+            list.Add(this);
+        }
+        else
+        {
+            gameObject.scene.RemoveRoot(gameObject);
+            gameObject.scene.AddRoot(gameObject);
+        }
+    }
 }
