@@ -10,6 +10,7 @@ internal static class GameScenes
     {
         ShowcaseScene.Register(scenes);
         MenuScene.Register(scenes);
+        RenderCheckScene.Register(scenes);
         LoadingScene.Register(scenes);
     }
 

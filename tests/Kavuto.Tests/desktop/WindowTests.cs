@@ -4,7 +4,7 @@ using Kavuto.Tests.Platform.Services;
 
 namespace Kavuto.Tests.Desktop;
 
-/// <summary>The real executable in a window (on the display, or under Xvfb): its screenshot shows the showcase, and its report has the run's figures.</summary>
+/// <summary>The real executable in a window (on the display, or under Xvfb): its screenshots show the showcase and the renderer check scene as drawn, and its report has the run's figures.</summary>
 public sealed class WindowTests
 {
     [WindowFact]
@@ -48,6 +48,75 @@ public sealed class WindowTests
         var frame = root.GetProperty("frame_ms");
         double p50 = frame.GetProperty("p50").GetDouble(), p95 = frame.GetProperty("p95").GetDouble(), p99 = frame.GetProperty("p99").GetDouble();
         Assert.True(p50 > 0 && p50 <= p95 && p95 <= p99, $"frame_ms p50 {p50}, p95 {p95}, p99 {p99}");
+    }
+
+    [WindowFact]
+    public void The_renderer_shows_plus_x_on_the_right_pictures_the_right_way_round_and_cubes_from_outside()
+    {
+        using var temp = new TempFolder();
+        var shot = Path.Combine(temp.path, "check.png");
+
+        var run = DesktopProcess.RunInWindow(new[]
+        {
+            "--scene", RenderCheckScene.Name, "--frames", "3", "--screenshot", shot, "--data-dir", temp.path,
+        }, TimeSpan.FromSeconds(90));
+
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.stderr}");
+        var png = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (png.width, png.height));
+        // Where the engine's own camera puts things, in the picture's pixels (origin top-left).
+        var host = TestServices.Host(RenderCheckScene.Build, RenderCheckScene.Name);
+        host.engine.screen.width = 1280;
+        host.engine.screen.height = 720;
+        var camera = host.scene.mainCamera!;
+        (float x, float y) Pixel(System.Numerics.Vector3 world)
+        {
+            var p = camera.WorldToScreenPoint(world);
+            return (p.X, 720 - p.Y);
+        }
+
+        // The grey cube hides the magenta ball inside it: its near faces are drawn, not its far ones.
+        var magenta = Centroid(png, p => p.r > 200 && p.g < 60 && p.b > 200);
+        Assert.True(magenta.n == 0, $"The ball inside the grey cube shows through ({magenta.n} pixels): the cube is drawn inside out.");
+        var centre = png[640, 360];
+        Assert.True(Math.Abs(centre.r - 128) < 12 && Math.Abs(centre.g - 128) < 12 && Math.Abs(centre.b - 128) < 12,
+            $"The centre of the picture is {centre}, not the grey cube.");
+
+        // The red cube stands at +X: right of the centre, where the camera projects it.
+        var red = Centroid(png, p => p.r > 200 && p.g < 60 && p.b < 60);
+        var redAt = Pixel(RenderCheckScene.RightCubePosition);
+        Assert.True(red.n > 5000, $"The red cube is missing ({red.n} pixels).");
+        Assert.True(red.x > 800, $"The red cube at +X is drawn at x {red.x:0}, not on the right.");
+        Assert.True(Math.Abs(red.x - redAt.x) < 25 && Math.Abs(red.y - redAt.y) < 10,
+            $"The red cube is drawn around ({red.x:0}, {red.y:0}), the camera puts it at ({redAt.x:0}, {redAt.y:0}).");
+
+        // The picture's yellow corner is its top-left one: not mirrored, not upside down.
+        var blue = Centroid(png, p => p.b > 200 && p.r < 60 && p.g < 60);
+        var yellow = Centroid(png, p => p.r > 200 && p.g > 200 && p.b < 60);
+        var h = RenderCheckScene.PictureHalfSize;
+        var cornerAt = Pixel(RenderCheckScene.PicturePosition + new System.Numerics.Vector3(-h / 2, h / 2, 0));
+        var pictureAt = Pixel(RenderCheckScene.PicturePosition);
+        Assert.True(blue.n > 20000 && yellow.n > 5000, $"The picture is missing ({blue.n} blue, {yellow.n} yellow pixels).");
+        Assert.True(blue.x < 480, $"The picture at -X is drawn at x {blue.x:0}, not on the left.");
+        Assert.True(yellow.x < pictureAt.x - 30 && yellow.y < pictureAt.y - 30,
+            $"The picture's top-left mark is drawn at ({yellow.x:0}, {yellow.y:0}), not up and left of its centre ({pictureAt.x:0}, {pictureAt.y:0}).");
+        Assert.True(Math.Abs(yellow.x - cornerAt.x) < 10 && Math.Abs(yellow.y - cornerAt.y) < 10,
+            $"The mark is drawn around ({yellow.x:0}, {yellow.y:0}), the camera puts it at ({cornerAt.x:0}, {cornerAt.y:0}).");
+    }
+
+    private static (int n, double x, double y) Centroid(PngImage png, Func<(byte r, byte g, byte b, byte a), bool> match)
+    {
+        int n = 0;
+        double sx = 0, sy = 0;
+        for (int y = 0; y < png.height; y++)
+            for (int x = 0; x < png.width; x++)
+                if (match(png[x, y]))
+                {
+                    n++;
+                    sx += x;
+                    sy += y;
+                }
+        return n == 0 ? (0, 0, 0) : (n, sx / n, sy / n);
     }
 
     private static int Count(PngImage png, int x0, int y0, int w, int h, Func<(byte r, byte g, byte b, byte a), bool> match)
