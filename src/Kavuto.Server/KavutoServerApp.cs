@@ -1,10 +1,13 @@
 using Kavuto.Server.Accounts;
 using Kavuto.Server.Api;
+using Kavuto.Server.Hosting;
 using Kavuto.Server.Leaderboards;
+using Kavuto.Server.Limits;
 using Kavuto.Server.Security;
 using Kavuto.Server.Storage;
 using Kavuto.Server.Web;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Kavuto.Server;
@@ -21,20 +24,35 @@ internal static class KavutoServerApp
             EnvironmentName = Environments.Production,
         });
 
+        var loggers = options.LoggerFactory ?? NullLoggerFactory.Instance;
         builder.Logging.ClearProviders();
-        builder.Services.AddSingleton(options.LoggerFactory ?? NullLoggerFactory.Instance);
+        builder.Services.AddSingleton(loggers);
         // The host never takes over the process's Ctrl+C; whoever starts it stops it.
         builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
 
+        var connectionLog = loggers.CreateLogger("Kavuto.Server.Connections");
+        var perAddress = new AddressConnectionLimit(options.MaxConnectionsPerAddress, connectionLog);
+        var openFiles = OpenFileLimit.Read();
+        var maxConnections = options.MaxConnections ?? OpenFileLimit.ConnectionsFor(openFiles);
+        connectionLog.LogInformation(
+            "Accepting at most {Connections} connections, {PerAddress} per client address (open-file limit {OpenFiles})",
+            maxConnections, options.MaxConnectionsPerAddress, openFiles?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unknown");
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = options.MaxRequestBodyBytes;
+            kestrel.Limits.MaxConcurrentConnections = maxConnections;
+            kestrel.Limits.RequestHeadersTimeout = options.RequestHeadersTimeout;
+            kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(240, options.RequestBodyTimeout);
+            kestrel.ConfigureEndpointDefaults(listen => listen.Use(perAddress.Wrap));
         });
         builder.Services.Configure<FormOptions>(form =>
         {
+            // A value can be no longer than the body, so only the body's own limit answers "too large";
+            // the field count and key length limits answer a malformed form.
             form.ValueLengthLimit = (int)Math.Min(options.MaxRequestBodyBytes, int.MaxValue);
-            form.ValueCountLimit = 32;
+            form.MultipartBodyLengthLimit = options.MaxRequestBodyBytes;
+            form.ValueCountLimit = FormReader.MaxFields;
             form.KeyLengthLimit = 64;
         });
 
@@ -43,6 +61,7 @@ internal static class KavutoServerApp
         builder.Services.AddSingleton(new PasswordHasher(options.PasswordIterations));
         builder.Services.AddSingleton<AccountService>();
         builder.Services.AddSingleton<LeaderboardCache>();
+        builder.Services.AddSingleton<PostRateLimit>();
         builder.Services.AddSignInRateLimiting(options);
         builder.Services.AddAccountPageForgeryProtection();
 

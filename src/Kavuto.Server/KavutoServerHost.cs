@@ -38,7 +38,7 @@ public sealed class KavutoServerHost : IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         options.Validate();
-        var store = SqliteKavutoStore.Open(options.DatabasePath);
+        var store = SqliteKavutoStore.Open(options.DatabasePath, options.WalTruncateBytes);
         WebApplication? app = null;
         try
         {

@@ -11,6 +11,9 @@ public sealed class KavutoServerOptions
     /// <summary>OWASP's current recommendation for PBKDF2-HMAC-SHA256.</summary>
     public const int DefaultPasswordIterations = 600_000;
 
+    /// <summary>The gamecode the game sends.</summary>
+    public const string DefaultGamecode = "kavuto";
+
     /// <summary>
     /// The SQLite file that holds users, tokens and scores. It is created, and its schema
     /// migrated, when the server starts. Required.
@@ -54,6 +57,69 @@ public sealed class KavutoServerOptions
     public int MinPasswordLength { get; set; } = 8;
 
     /// <summary>
+    /// Open connections allowed at once; past it a new connection is closed at once. Null: derived
+    /// at start from the process's open-file limit, leaving room for the database and the log.
+    /// </summary>
+    public int? MaxConnections { get; set; }
+
+    /// <summary>
+    /// Open connections allowed from one client address, so that one address cannot take every
+    /// connection. Behind a proxy every player shares its address: raise it there.
+    /// </summary>
+    public int MaxConnectionsPerAddress { get; set; } = 256;
+
+    /// <summary>A connection whose request headers are not complete within this time is dropped.</summary>
+    public TimeSpan RequestHeadersTimeout { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// A request body that arrives slower than 240 bytes a second after this time is refused with
+    /// 408 and its connection closed.
+    /// </summary>
+    public TimeSpan RequestBodyTimeout { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// When the SQLite write-ahead log passes this size, the writer empties it into the database
+    /// and truncates it between two batches.
+    /// </summary>
+    public long WalTruncateBytes { get; set; } = Storage.SqliteDatabase.DefaultWalTruncateBytes;
+
+    /// <summary>
+    /// Score and play-data posts allowed per account in each <see cref="PostWindow"/>; a game
+    /// posts at most twice, and the shortest game takes seconds.
+    /// </summary>
+    public int PostPermitLimit { get; set; } = 120;
+
+    /// <summary>The window of <see cref="PostPermitLimit"/>.</summary>
+    public TimeSpan PostWindow { get; set; } = TimeSpan.FromMinutes(1);
+
+    /// <summary>
+    /// Wrong passwords allowed per account name in each <see cref="PasswordGuessWindow"/>, from
+    /// all addresses together; then that account's password sign-ins wait for the window.
+    /// </summary>
+    public int PasswordGuessLimit { get; set; } = 10;
+
+    /// <summary>The window of <see cref="PasswordGuessLimit"/>.</summary>
+    public TimeSpan PasswordGuessWindow { get; set; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>The gamecodes whose users this server keeps.</summary>
+    public IReadOnlyList<string> Gamecodes { get; set; } = [DefaultGamecode];
+
+    /// <summary>
+    /// The largest stage number of a stage code that scores and leaderboards accept; the game's
+    /// catalogue has stages 0 to 2.
+    /// </summary>
+    public int MaxStageNumber { get; set; } = 2;
+
+    /// <summary>A token not used for this long is refused and deleted.</summary>
+    public TimeSpan TokenIdleLifetime { get; set; } = TimeSpan.FromDays(180);
+
+    /// <summary>Tokens kept per user; a new sign-in past it deletes the user's oldest token.</summary>
+    public int MaxTokensPerUser { get; set; } = 5;
+
+    /// <summary>The clock of token lifetimes and rate windows; the system clock unless a test sets one.</summary>
+    public TimeProvider TimeProvider { get; set; } = TimeProvider.System;
+
+    /// <summary>
     /// Where the server's log goes; none when absent. The server never writes a token,
     /// a password or a request body to it.
     /// </summary>
@@ -73,5 +139,18 @@ public sealed class KavutoServerOptions
             throw new ArgumentOutOfRangeException(nameof(SignInPermitLimit), "The rate limit must be positive.");
         if (PasswordIterations < 1 || MinPasswordLength < 1)
             throw new ArgumentOutOfRangeException(nameof(PasswordIterations), "Must be at least 1.");
+        if (MaxConnections is < 1 || MaxConnectionsPerAddress < 1)
+            throw new ArgumentOutOfRangeException(nameof(MaxConnections), "Connection limits must be positive.");
+        // Kestrel checks its timeouts once a second.
+        if (RequestHeadersTimeout <= TimeSpan.FromSeconds(1) || RequestBodyTimeout <= TimeSpan.FromSeconds(1))
+            throw new ArgumentOutOfRangeException(nameof(RequestHeadersTimeout), "Timeouts must be longer than a second.");
+        if (WalTruncateBytes <= 0)
+            throw new ArgumentOutOfRangeException(nameof(WalTruncateBytes), "Sizes must be positive.");
+        if (PostPermitLimit <= 0 || PostWindow <= TimeSpan.Zero || PasswordGuessLimit <= 0 || PasswordGuessWindow <= TimeSpan.Zero)
+            throw new ArgumentOutOfRangeException(nameof(PostPermitLimit), "The rate limit must be positive.");
+        if (Gamecodes.Count == 0 || Gamecodes.Any(code => Api.InputRules.Gamecode(code) is not null || code.Length == 0))
+            throw new ArgumentException("Gamecodes are lower-case letters, digits and underscores.", nameof(Gamecodes));
+        if (MaxStageNumber < 0 || TokenIdleLifetime <= TimeSpan.Zero || MaxTokensPerUser < 1)
+            throw new ArgumentOutOfRangeException(nameof(MaxTokensPerUser), "Must be positive.");
     }
 }

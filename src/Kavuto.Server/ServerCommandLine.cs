@@ -17,6 +17,19 @@ internal static class ServerCommandLine
           --signin-window SECONDS   the window of --signin-limit (default 60)
           --password-iterations N   PBKDF2 iterations for new passwords (default 600000)
           --min-password N          shortest password at sign-up (default 8)
+          --max-connections N       open connections at once (default: half the open-file limit)
+          --max-connections-per-address N   open connections of one client address (default 256)
+          --header-timeout SECONDS  drop a connection whose request headers take longer (default 5)
+          --body-timeout SECONDS    refuse a body slower than 240 bytes/s after this (default 5)
+          --wal-limit BYTES         truncate the SQLite write-ahead log past this size (default 16777216)
+          --post-limit N            score and play-data posts per account per window (default 120)
+          --post-window SECONDS     the window of --post-limit (default 60)
+          --guess-limit N           wrong passwords per account name per window (default 10)
+          --guess-window SECONDS    the window of --guess-limit (default 300)
+          --gamecodes CODES         gamecodes served, ','-separated (default kavuto)
+          --max-stage N             largest stage number of scores and leaderboards (default 2)
+          --token-days N            days a token may lie unused before it expires (default 180)
+          --tokens-per-user N       tokens kept per user; the oldest goes (default 5)
           --help                    this text
         """;
 
@@ -54,6 +67,19 @@ internal static class ServerCommandLine
                 "--signin-window" => Number(value, n => options.SignInWindow = TimeSpan.FromSeconds(n)),
                 "--password-iterations" => Number(value, n => options.PasswordIterations = checked((int)n)),
                 "--min-password" => Number(value, n => options.MinPasswordLength = checked((int)n)),
+                "--max-connections" => Number(value, n => options.MaxConnections = checked((int)n)),
+                "--max-connections-per-address" => Number(value, n => options.MaxConnectionsPerAddress = checked((int)n)),
+                "--header-timeout" => Number(value, n => options.RequestHeadersTimeout = TimeSpan.FromSeconds(n)),
+                "--body-timeout" => Number(value, n => options.RequestBodyTimeout = TimeSpan.FromSeconds(n)),
+                "--wal-limit" => Number(value, n => options.WalTruncateBytes = n),
+                "--post-limit" => Number(value, n => options.PostPermitLimit = checked((int)n)),
+                "--post-window" => Number(value, n => options.PostWindow = TimeSpan.FromSeconds(n)),
+                "--guess-limit" => Number(value, n => options.PasswordGuessLimit = checked((int)n)),
+                "--guess-window" => Number(value, n => options.PasswordGuessWindow = TimeSpan.FromSeconds(n)),
+                "--gamecodes" => Set(() => options.Gamecodes = value.Split(',', StringSplitOptions.TrimEntries)),
+                "--max-stage" => Number(value, n => options.MaxStageNumber = checked((int)n)),
+                "--token-days" => Number(value, n => options.TokenIdleLifetime = TimeSpan.FromDays(n)),
+                "--tokens-per-user" => Number(value, n => options.MaxTokensPerUser = checked((int)n)),
                 _ => (bool?)null,
             };
             if (known is null)

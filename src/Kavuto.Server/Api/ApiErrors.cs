@@ -27,6 +27,12 @@ internal static class ApiErrors
     public static readonly ApiError TooLarge =
         new("too_large", "Data terlalu besar", StatusCodes.Status413PayloadTooLarge);
 
+    public static readonly ApiError TooSlow =
+        new("request_timeout", "Data terlalu lambat dikirim", StatusCodes.Status408RequestTimeout);
+
+    public static readonly ApiError UnreadableForm =
+        new("invalid_form", "Isian formulir tidak dapat dibaca", StatusCodes.Status400BadRequest);
+
     public static readonly ApiError TooManyRequests =
         new("too_many_requests", "Terlalu banyak percobaan, coba lagi nanti", StatusCodes.Status429TooManyRequests);
 

@@ -28,7 +28,7 @@ internal static class FailureAnswers
     {
         if (AccountPages.Owns(context.Request))
             return AccountPages.WriteFailureAsync(context, error);
-        context.Response.StatusCode = error.HttpStatus;
+        error.ApplyTo(context.Response);
         context.Response.ContentType = WireResults.ContentType;
         return context.Response.WriteAsync(For(context.Request, error), context.RequestAborted);
     }

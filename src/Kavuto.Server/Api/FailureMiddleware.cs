@@ -1,8 +1,9 @@
 namespace Kavuto.Server.Api;
 
 /// <summary>
-/// Answers what no route answers: an unexpected exception becomes "server_error" (logged
-/// by type and stack, never with the request's fields) and an unknown address "not_found",
+/// Answers what no route answers: a body the client spoilt becomes its 4xx (one warning line),
+/// an unexpected exception "server_error" (logged by type and stack, never with the request's
+/// fields) and an unknown address "not_found",
 /// both in the shape the game expects at that address.
 /// </summary>
 internal static class FailureMiddleware
@@ -15,6 +16,12 @@ internal static class FailureMiddleware
             try
             {
                 await next(context);
+            }
+            catch (Exception e) when (!context.Response.HasStarted && BodyErrors.ErrorFor(e, context) is { } error)
+            {
+                BodyErrors.Log(context, error, e);
+                context.Response.Clear();
+                await FailureAnswers.WriteAsync(context, error);
             }
             catch (Exception e) when (!context.RequestAborted.IsCancellationRequested && !context.Response.HasStarted)
             {

@@ -1,10 +1,16 @@
 namespace Kavuto.Server.Api;
 
-/// <summary>Reads a request's URL-encoded form, turning size violations into "too_large".</summary>
+/// <summary>
+/// Reads a request's form (URL-encoded or multipart). A body that cannot be read is the
+/// client's fault: it is answered with the matching 4xx and logged as one warning line.
+/// </summary>
 internal static class FormReader
 {
+    /// <summary>The most fields a form may have; the largest form of the game has five.</summary>
+    public const int MaxFields = 32;
+
     /// <summary>
-    /// The request's form; an empty form when the body is not URL-encoded, so that the route
+    /// The request's form; an empty form when the body is not a form, so that the route
     /// answers "missing_field" for what it needs.
     /// </summary>
     public static async Task<(FormFields Fields, ApiError? Error)> ReadAsync(HttpRequest request)
@@ -16,14 +22,10 @@ internal static class FormReader
             var form = await request.ReadFormAsync(request.HttpContext.RequestAborted).ConfigureAwait(false);
             return (new FormFields(form), null);
         }
-        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        catch (Exception e) when (BodyErrors.ErrorFor(e, request.HttpContext) is { } error)
         {
-            return (FormFields.Empty, ApiErrors.TooLarge);
-        }
-        catch (InvalidDataException)
-        {
-            // The form's own limits (value length, field count) were exceeded.
-            return (FormFields.Empty, ApiErrors.TooLarge);
+            BodyErrors.Log(request.HttpContext, error, e);
+            return (FormFields.Empty, error);
         }
     }
 }

@@ -24,14 +24,35 @@ internal static class InputRules
             ? null
             : ApiErrors.InvalidValue("gamecode", "hanya huruf kecil, angka dan garis bawah");
 
+    /// <summary>A gamecode this server keeps users for.</summary>
+    public static ApiError? KnownGamecode(string value, IReadOnlyList<string> known) =>
+        known.Contains(value, StringComparer.Ordinal) ? null : ApiErrors.InvalidValue("gamecode", "tidak dikenal");
+
+    /// <summary>
+    /// Display names are shown on leaderboards beside others, so besides the safe-text rule they
+    /// may hold no invisible or direction-changing character (format characters such as a
+    /// right-to-left override or a zero-width space, line and paragraph separators) and no space
+    /// but the plain one: each would let one name pose as another.
+    /// </summary>
     public static ApiError? DisplayName(string value)
     {
         if (value.Length > MaxNameLength)
             return ApiErrors.InvalidValue("name", $"paling banyak {MaxNameLength} karakter");
         if (string.IsNullOrWhiteSpace(value))
             return ApiErrors.MissingField("name");
-        return IsSafeText(value) ? null : ApiErrors.InvalidValue("name", "mengandung karakter terlarang");
+        return IsSafeText(value) && !value.Any(IsLookAlikeMaker)
+            ? null
+            : ApiErrors.InvalidValue("name", "mengandung karakter terlarang");
     }
+
+    private static bool IsLookAlikeMaker(char c) => char.GetUnicodeCategory(c) switch
+    {
+        System.Globalization.UnicodeCategory.Format => true,
+        System.Globalization.UnicodeCategory.LineSeparator => true,
+        System.Globalization.UnicodeCategory.ParagraphSeparator => true,
+        System.Globalization.UnicodeCategory.SpaceSeparator => c != ' ',
+        _ => false,
+    };
 
     /// <summary>Usernames are ASCII letters, digits, '.', '_' and '-', so that case folding is plain.</summary>
     public static ApiError? Username(string value)
@@ -77,14 +98,26 @@ internal static class InputRules
     }
 
     /// <summary>A stage code is "kavuto" followed by a stage number without leading zeros.</summary>
-    public static bool IsStageCode(string value)
+    public static bool IsStageCode(string value) => StageNumberOf(value) is not null;
+
+    /// <summary>
+    /// A stage code of a stage that exists, numbered 0 to <paramref name="maxStage"/>; anything
+    /// else is "invalid_value".
+    /// </summary>
+    public static ApiError? StageCode(string value, int maxStage) =>
+        StageNumberOf(value) is { } number && number <= maxStage
+            ? null
+            : ApiErrors.InvalidValue("stage_code", "bukan kode stage yang ada");
+
+    private static int? StageNumberOf(string value)
     {
         const string prefix = "kavuto";
         if (!value.StartsWith(prefix, StringComparison.Ordinal))
-            return false;
+            return null;
         var digits = value.AsSpan(prefix.Length);
-        return digits.Length is > 0 and <= 9 && !digits.ContainsAnyExceptInRange('0', '9') &&
-               (digits.Length == 1 || digits[0] != '0');
+        var shaped = digits.Length is > 0 and <= 9 && !digits.ContainsAnyExceptInRange('0', '9') &&
+                     (digits.Length == 1 || digits[0] != '0');
+        return shaped ? int.Parse(digits, System.Globalization.CultureInfo.InvariantCulture) : null;
     }
 
     /// <summary>

@@ -17,10 +17,11 @@ internal static class LeaderboardEndpoints
         return api;
     }
 
-    private static async Task<IResult> GetAsync(string stageCode, HttpRequest request, LeaderboardCache leaderboards)
+    private static async Task<IResult> GetAsync(
+        string stageCode, HttpRequest request, LeaderboardCache leaderboards, KavutoServerOptions options)
     {
-        if (!InputRules.IsStageCode(stageCode))
-            return WireResults.LeaderboardFailure(ApiErrors.InvalidValue("stage_code", "bukan kode stage"));
+        if (InputRules.StageCode(stageCode, options.MaxStageNumber) is { } badStage)
+            return WireResults.LeaderboardFailure(badStage);
         var limit = DefaultLimit;
         if (request.Query.TryGetValue("limit", out var limitText))
         {

@@ -12,12 +12,13 @@ internal static class LoginEndpoints
         return api;
     }
 
-    private static async Task<IResult> SignInAsync(HttpRequest request, AccountService accounts)
+    private static async Task<IResult> SignInAsync(HttpRequest request, AccountService accounts, KavutoServerOptions options)
     {
         var (form, formError) = await FormReader.ReadAsync(request);
         var error = ApiErrors.FirstOf(
             formError,
             form.Require("gamecode", out var gamecode), InputRules.Gamecode(gamecode),
+            InputRules.KnownGamecode(gamecode, options.Gamecodes),
             SignInMethods.Choose(form, out var method));
         if (error is not null)
             return WireResults.LoginFailure(error);

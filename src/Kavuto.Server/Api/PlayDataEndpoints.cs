@@ -1,4 +1,5 @@
 using Kavuto.Server.Accounts;
+using Kavuto.Server.Limits;
 using Kavuto.Server.Storage;
 
 namespace Kavuto.Server.Api;
@@ -17,11 +18,13 @@ internal static class PlayDataEndpoints
     }
 
     private static async Task<IResult> SaveAsync(
-        HttpRequest request, AccountService accounts, IKavutoStore store, KavutoServerOptions options)
+        HttpRequest request, AccountService accounts, IKavutoStore store, PostRateLimit posts, KavutoServerOptions options)
     {
         var userId = await accounts.UserIdOfAsync(TokenHeader.Of(request));
         if (userId is null)
             return WireResults.Status(ApiErrors.InvalidToken);
+        if (posts.TryTake(userId.Value) is { } wait)
+            return WireResults.Status(ApiErrors.TooManyRequests.After(wait));
         var (form, formError) = await FormReader.ReadAsync(request);
         var error = ApiErrors.FirstOf(
             formError,

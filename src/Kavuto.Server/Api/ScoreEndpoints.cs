@@ -1,5 +1,6 @@
 using Kavuto.Server.Accounts;
 using Kavuto.Server.Leaderboards;
+using Kavuto.Server.Limits;
 using Kavuto.Server.Storage;
 
 namespace Kavuto.Server.Api;
@@ -15,16 +16,18 @@ internal static class ScoreEndpoints
 
     private static async Task<IResult> PostAsync(
         HttpRequest request, AccountService accounts, IKavutoStore store, LeaderboardCache leaderboards,
-        KavutoServerOptions options)
+        PostRateLimit posts, KavutoServerOptions options)
     {
         var userId = await accounts.UserIdOfAsync(TokenHeader.Of(request));
         if (userId is null)
             return WireResults.Status(ApiErrors.InvalidToken);
+        if (posts.TryTake(userId.Value) is { } wait)
+            return WireResults.Status(ApiErrors.TooManyRequests.After(wait));
         var (form, formError) = await FormReader.ReadAsync(request);
         var error = ApiErrors.FirstOf(
             formError,
             form.Require("stage_code", out var stageCode),
-            InputRules.IsStageCode(stageCode) ? null : ApiErrors.InvalidValue("stage_code", "bukan kode stage"),
+            InputRules.StageCode(stageCode, options.MaxStageNumber),
             form.Require("score", out var scoreText),
             InputRules.BoundedCount("score", scoreText, options.MaxScore, out var score));
         if (error is not null)

@@ -24,6 +24,11 @@ internal static class SignInRateLimiting
                     QueueLimit = 0,
                 }));
             limiter.OnRejected = (rejected, _) =>
-                new ValueTask(FailureAnswers.WriteAsync(rejected.HttpContext, ApiErrors.TooManyRequests));
+            {
+                var error = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var wait)
+                    ? ApiErrors.TooManyRequests.After(wait)
+                    : ApiErrors.TooManyRequests.After(options.SignInWindow);
+                return new ValueTask(FailureAnswers.WriteAsync(rejected.HttpContext, error));
+            };
         });
 }

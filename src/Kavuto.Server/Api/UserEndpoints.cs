@@ -20,6 +20,7 @@ internal static class UserEndpoints
         var error = ApiErrors.FirstOf(
             formError,
             form.Require("gamecode", out var gamecode), InputRules.Gamecode(gamecode),
+            InputRules.KnownGamecode(gamecode, options.Gamecodes),
             form.Require("name", out var name), InputRules.DisplayName(name),
             SignInMethods.Choose(form, out var method));
         if (error is not null)

@@ -8,20 +8,32 @@ internal static class WireResults
 {
     public const string ContentType = "application/json; charset=utf-8";
 
-    public static IResult Json(string json, int status = StatusCodes.Status200OK) =>
-        Results.Text(json, ContentType, statusCode: status);
+    public static IResult Json(string json) => Results.Text(json, ContentType, statusCode: StatusCodes.Status200OK);
+
+    /// <summary>A failure answer with the error's status and, when it has one, its "Retry-After".</summary>
+    public static IResult Failure(string json, ApiError error) => new FailureResult(json, error);
 
     public static IResult Login(SignInResult result) => result.Error is { } error
-        ? Json(LoginAnswer.Failure(error).ToJson(), error.HttpStatus)
+        ? Failure(LoginAnswer.Failure(error).ToJson(), error)
         : Json(LoginAnswer.Success(result.Token!).ToJson());
 
     public static IResult LoginFailure(ApiError error) => Login(SignInResult.Failure(error));
 
     public static IResult Status(ApiError? error) => error is null
         ? Json(StatusAnswer.Success.ToJson())
-        : Json(StatusAnswer.Failure(error).ToJson(), error.HttpStatus);
+        : Failure(StatusAnswer.Failure(error).ToJson(), error);
 
-    public static IResult ProfileFailure(ApiError error) => Json(ProfileAnswer.Failure(error), error.HttpStatus);
+    public static IResult ProfileFailure(ApiError error) => Failure(ProfileAnswer.Failure(error), error);
 
-    public static IResult LeaderboardFailure(ApiError error) => Json(LeaderboardAnswer.Failure(error), error.HttpStatus);
+    public static IResult LeaderboardFailure(ApiError error) => Failure(LeaderboardAnswer.Failure(error), error);
+
+    private sealed class FailureResult(string json, ApiError error) : IResult
+    {
+        public Task ExecuteAsync(HttpContext context)
+        {
+            error.ApplyTo(context.Response);
+            context.Response.ContentType = ContentType;
+            return context.Response.WriteAsync(json, context.RequestAborted);
+        }
+    }
 }

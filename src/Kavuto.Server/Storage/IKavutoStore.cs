@@ -4,15 +4,16 @@ namespace Kavuto.Server.Storage;
 /// Persistence of users, tokens and scores. Implementations must be safe for concurrent
 /// callers and must not lose a write under concurrency: every coin increment is added and
 /// every score is compared with the stored best atomically. Tokens are only ever passed in
-/// as their SHA-256 hash.
+/// as their SHA-256 hash; times are Unix seconds given by the caller.
 /// </summary>
 internal interface IKavutoStore : IAsyncDisposable
 {
     /// <summary>
-    /// Creates the user and its first token in one step, unless its username (compared
-    /// without case), Google id or Facebook id is already taken within its gamecode.
+    /// Creates the user and its first token, issued at <paramref name="issuedAt"/>, in one step,
+    /// unless its username (compared without case), Google id or Facebook id is already taken
+    /// within its gamecode.
     /// </summary>
-    Task<CreateUserResult> CreateUserAsync(NewUser user, byte[] tokenHash);
+    Task<CreateUserResult> CreateUserAsync(NewUser user, byte[] tokenHash, long issuedAt);
 
     /// <summary>The game-account user with this username, compared without case.</summary>
     Task<StoredUser?> FindByUsernameAsync(string gamecode, string username);
@@ -20,14 +21,20 @@ internal interface IKavutoStore : IAsyncDisposable
     /// <summary>The user who signed up with this Google or Facebook id.</summary>
     Task<StoredUser?> FindByExternalIdAsync(string gamecode, ExternalIdKind kind, string id);
 
-    /// <summary>The whole user that a live token belongs to.</summary>
-    Task<StoredUser?> FindByTokenAsync(byte[] tokenHash);
+    /// <summary>The user with this id.</summary>
+    Task<StoredUser?> FindByIdAsync(long userId);
 
-    /// <summary>The id of the user that a live token belongs to; cheaper than the whole user.</summary>
-    Task<long?> FindUserIdByTokenAsync(byte[] tokenHash);
+    /// <summary>Whose a stored token is and when it was last used; null for a token not stored.</summary>
+    Task<TokenOwner?> FindTokenAsync(byte[] tokenHash);
 
-    /// <summary>Adds a token to an existing user (a user may hold several).</summary>
-    Task AddTokenAsync(long userId, byte[] tokenHash);
+    /// <summary>Records that the token was used at <paramref name="usedAt"/>.</summary>
+    Task TouchTokenAsync(byte[] tokenHash, long usedAt);
+
+    /// <summary>
+    /// Adds a token to an existing user, issued at <paramref name="issuedAt"/>, and deletes the
+    /// user's oldest tokens past the newest <paramref name="keep"/>.
+    /// </summary>
+    Task AddTokenAsync(long userId, byte[] tokenHash, long issuedAt, int keep);
 
     /// <summary>Deletes a token; false when it was not live.</summary>
     Task<bool> RevokeTokenAsync(byte[] tokenHash);

@@ -9,13 +9,20 @@ namespace Kavuto.Server.Storage;
 /// connection that commits whatever has queued up in one transaction (a group commit), each
 /// write in its own savepoint so one failure does not undo the others; a write's task
 /// completes only after its batch is committed. Reads use a small pool of connections,
-/// which WAL lets run beside the writer.
+/// which WAL lets run beside the writer. Between batches, a log past its size limit is emptied
+/// into the database and truncated: under steady writes a passive checkpoint never finds the
+/// log unused, and the log would grow without bound.
 /// </summary>
 internal sealed class SqliteDatabase : IAsyncDisposable
 {
     private const int MaxBatch = 256;
 
+    /// <summary>The default size past which the write-ahead log is truncated.</summary>
+    public const long DefaultWalTruncateBytes = 16 * 1024 * 1024;
+
     private readonly string connectionString;
+    private readonly string walPath;
+    private readonly long walTruncateBytes;
     private readonly CachedConnection writer;
     private readonly Channel<PendingWrite> queue =
         Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = true });
@@ -25,17 +32,23 @@ internal sealed class SqliteDatabase : IAsyncDisposable
     private readonly int maxIdleReaders = Math.Max(4, Environment.ProcessorCount * 2);
     private volatile bool disposed;
 
-    private SqliteDatabase(string connectionString, CachedConnection writer)
+    private SqliteDatabase(string connectionString, CachedConnection writer, string path, long walTruncateBytes)
     {
         this.connectionString = connectionString;
+        walPath = path + "-wal";
+        this.walTruncateBytes = walTruncateBytes;
         this.writer = writer;
         checkpointer = new WalCheckpointer(OpenConnection(connectionString));
         writerLoop = Task.Factory.StartNew(WriteLoop, TaskCreationOptions.LongRunning);
     }
 
-    /// <summary>Opens (creating if needed) the file and migrates its schema.</summary>
-    public static SqliteDatabase Open(string path)
+    /// <summary>
+    /// Opens (creating if needed) the file and migrates its schema. The write-ahead log is
+    /// truncated whenever a batch leaves it larger than <paramref name="walTruncateBytes"/>.
+    /// </summary>
+    public static SqliteDatabase Open(string path, long walTruncateBytes = DefaultWalTruncateBytes)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(walTruncateBytes);
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var isNew = !File.Exists(full);
@@ -64,7 +77,7 @@ internal sealed class SqliteDatabase : IAsyncDisposable
             writer.Dispose();
             throw;
         }
-        return new SqliteDatabase(connectionString, writer);
+        return new SqliteDatabase(connectionString, writer, full, walTruncateBytes);
     }
 
     /// <summary>
@@ -154,6 +167,23 @@ internal sealed class SqliteDatabase : IAsyncDisposable
             }
             foreach (var write in done)
                 write.Complete();
+            TruncateWalIfLarge();
+        }
+    }
+
+    private void TruncateWalIfLarge()
+    {
+        var wal = new FileInfo(walPath);
+        if (!wal.Exists || wal.Length <= walTruncateBytes)
+            return;
+        try
+        {
+            // Waits (within the busy timeout) for readers still on the old log, then empties it.
+            writer.Execute("PRAGMA wal_checkpoint(TRUNCATE);");
+        }
+        catch (SqliteException)
+        {
+            // Busy: the next batch tries again.
         }
     }
 

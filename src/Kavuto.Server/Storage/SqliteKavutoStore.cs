@@ -26,14 +26,14 @@ internal sealed class SqliteKavutoStore : IKavutoStore
     }
 
     /// <summary>Opens the file, creating and migrating it as needed.</summary>
-    public static SqliteKavutoStore Open(string path)
+    public static SqliteKavutoStore Open(string path, long walTruncateBytes = SqliteDatabase.DefaultWalTruncateBytes)
     {
-        var database = SqliteDatabase.Open(path);
+        var database = SqliteDatabase.Open(path, walTruncateBytes);
         var lastSeq = database.Read(c => (long)c.Command("SELECT COALESCE(MAX(reached_seq), 0) FROM scores;").ExecuteScalar()!);
         return new SqliteKavutoStore(database, lastSeq);
     }
 
-    public Task<CreateUserResult> CreateUserAsync(NewUser user, byte[] tokenHash) =>
+    public Task<CreateUserResult> CreateUserAsync(NewUser user, byte[] tokenHash, long issuedAt) =>
         database.WriteAsync((c, transaction) =>
         {
             var taken = FindTakenIdentity(c, transaction, user);
@@ -57,7 +57,7 @@ internal sealed class SqliteKavutoStore : IKavutoStore
             insert.Parameters.AddWithValue("$fbid", Nullable(user.Fbid));
             insert.Parameters.AddWithValue("$now", Now());
             var id = (long)insert.ExecuteScalar()!;
-            InsertToken(c, transaction, id, tokenHash);
+            InsertToken(c, transaction, id, tokenHash, issuedAt);
             return new CreateUserResult(CreateUserOutcome.Created, id);
         });
 
@@ -84,30 +84,43 @@ internal sealed class SqliteKavutoStore : IKavutoStore
             return ReadUser(command);
         }));
 
-    public Task<StoredUser?> FindByTokenAsync(byte[] tokenHash) =>
+    public Task<StoredUser?> FindByIdAsync(long userId) =>
         Task.FromResult(database.Read(c =>
         {
-            var command = c.Command($"""
-                SELECT {UserColumns} FROM tokens t JOIN users u ON u.id = t.user_id
-                WHERE t.token_hash = $hash;
-                """);
-            command.Parameters.AddWithValue("$hash", tokenHash);
+            var command = c.Command($"SELECT {UserColumns} FROM users u WHERE u.id = $id;");
+            command.Parameters.AddWithValue("$id", userId);
             return ReadUser(command);
         }));
 
-    public Task<long?> FindUserIdByTokenAsync(byte[] tokenHash) =>
+    public Task<TokenOwner?> FindTokenAsync(byte[] tokenHash) =>
         Task.FromResult(database.Read(c =>
         {
-            var command = c.Command("SELECT user_id FROM tokens WHERE token_hash = $hash;");
+            var command = c.Command("SELECT user_id, last_used FROM tokens WHERE token_hash = $hash;");
             command.Parameters.AddWithValue("$hash", tokenHash);
-            return command.ExecuteScalar() is long id ? id : (long?)null;
+            using var reader = command.ExecuteReader();
+            return reader.Read() ? new TokenOwner(reader.GetInt64(0), reader.GetInt64(1)) : null;
         }));
 
-    public Task AddTokenAsync(long userId, byte[] tokenHash) =>
+    public Task TouchTokenAsync(byte[] tokenHash, long usedAt) =>
         database.WriteAsync((c, transaction) =>
         {
-            InsertToken(c, transaction, userId, tokenHash);
-            return true;
+            var command = c.Command("UPDATE tokens SET last_used = MAX(last_used, $used) WHERE token_hash = $hash;", transaction);
+            command.Parameters.AddWithValue("$hash", tokenHash);
+            command.Parameters.AddWithValue("$used", usedAt);
+            return command.ExecuteNonQuery();
+        });
+
+    public Task AddTokenAsync(long userId, byte[] tokenHash, long issuedAt, int keep) =>
+        database.WriteAsync((c, transaction) =>
+        {
+            InsertToken(c, transaction, userId, tokenHash, issuedAt);
+            var command = c.Command("""
+                DELETE FROM tokens WHERE user_id = $user AND token_hash NOT IN (
+                    SELECT token_hash FROM tokens WHERE user_id = $user ORDER BY issued DESC, created_at DESC LIMIT $keep);
+                """, transaction);
+            command.Parameters.AddWithValue("$user", userId);
+            command.Parameters.AddWithValue("$keep", keep);
+            return command.ExecuteNonQuery();
         });
 
     public Task<bool> RevokeTokenAsync(byte[] tokenHash) =>
@@ -200,13 +213,17 @@ internal sealed class SqliteKavutoStore : IKavutoStore
         return CreateUserOutcome.Created;
     }
 
-    private static void InsertToken(CachedConnection c, SqliteTransaction transaction, long userId, byte[] tokenHash)
+    private static void InsertToken(CachedConnection c, SqliteTransaction transaction, long userId, byte[] tokenHash, long issuedAt)
     {
-        var command = c.Command("INSERT INTO tokens (token_hash, user_id, created_at) VALUES ($hash, $user, $now);",
-            transaction);
+        // "issued" numbers the user's tokens in the order they were given out.
+        var command = c.Command("""
+            INSERT INTO tokens (token_hash, user_id, created_at, issued, last_used)
+            VALUES ($hash, $user, $now, (SELECT COALESCE(MAX(issued), 0) + 1 FROM tokens WHERE user_id = $user), $used);
+            """, transaction);
         command.Parameters.AddWithValue("$hash", tokenHash);
         command.Parameters.AddWithValue("$user", userId);
         command.Parameters.AddWithValue("$now", Now());
+        command.Parameters.AddWithValue("$used", issuedAt);
         command.ExecuteNonQuery();
     }
 

@@ -50,6 +50,13 @@ internal static class SqliteSchema
         CREATE INDEX ix_scores_board ON scores (stage_code, score DESC, reached_seq);
         CREATE INDEX ix_scores_seq ON scores (reached_seq);
         """,
+        // Token lifetimes: when each was last used, and the order of a user's tokens. Tokens
+        // issued before count as used now.
+        """
+        ALTER TABLE tokens ADD COLUMN issued INTEGER NOT NULL DEFAULT 0;
+        ALTER TABLE tokens ADD COLUMN last_used INTEGER NOT NULL DEFAULT 0;
+        UPDATE tokens SET last_used = CAST(strftime('%s', 'now') AS INTEGER);
+        """,
     ];
 
     /// <summary>The schema version this build writes.</summary>

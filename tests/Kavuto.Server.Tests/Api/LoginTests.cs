@@ -64,12 +64,28 @@ public sealed class LoginTests(ServerFixture fixture) : IClassFixture<ServerFixt
     [Fact]
     public async Task Outside_ids_are_kept_per_gamecode()
     {
+        await using var twoGames = await TestServer.StartAsync(o => o.Gamecodes = ["kavuto", "lain"]);
         var id = TestServer.Unique("gid-");
-        await server.PostAsync("api/user", "", ("gamecode", "kavuto"), ("name", "Tavi"), ("gid", id));
+        await twoGames.PostAsync("api/user", "", ("gamecode", "kavuto"), ("name", "Tavi"), ("gid", id));
 
-        var other = await server.PostAsync("api/login", "", ("gamecode", "lain"), ("gid", id));
+        var other = await twoGames.PostAsync("api/login", "", ("gamecode", "lain"), ("gid", id));
 
         Assert.Equal("gid_not_found", other.Field("error_code"));
+    }
+
+    [Theory]
+    [InlineData("api/login")]
+    [InlineData("api/user")]
+    public async Task Only_the_game_s_own_gamecode_is_served_by_default(string path)
+    {
+        var id = TestServer.Unique("gid-");
+
+        var answer = await server.PostAsync(path, "", ("gamecode", "lain"), ("name", "Tavi"), ("gid", id));
+        var own = await server.PostAsync("api/user", "", ("gamecode", "kavuto"), ("name", "Tavi"), ("gid", id));
+
+        Assert.Equal((400, "invalid_value", "Isian gamecode tidak valid: tidak dikenal"),
+            (answer.StatusCode, answer.Field("error_code"), answer.Field("message")));
+        Assert.Equal("SUCCESS", own.Field("status"));
     }
 
     public static TheoryData<(string, string)[], string> Incomplete => new()

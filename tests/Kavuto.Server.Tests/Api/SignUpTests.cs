@@ -46,6 +46,14 @@ public sealed class SignUpTests(ServerFixture fixture) : IClassFixture<ServerFix
     [InlineData("name", "Ta\\vi", "invalid_value")]
     [InlineData("name", "Ta\nvi", "invalid_value")]
     [InlineData("name", "Ta\u0001vi", "invalid_value")]
+    [InlineData("name", "Budi\u202E", "invalid_value")]
+    [InlineData("name", "Bu\u200Bdi", "invalid_value")]
+    [InlineData("name", "\u200FBudi", "invalid_value")]
+    [InlineData("name", "Budi\u2028", "invalid_value")]
+    [InlineData("name", "Budi\u2029Ani", "invalid_value")]
+    [InlineData("name", "Budi\u00A0", "invalid_value")]
+    [InlineData("name", "Bu\u3000di", "invalid_value")]
+    [InlineData("name", "\uFEFFBudi", "invalid_value")]
     [InlineData("name", "   ", "missing_field")]
     [InlineData("name", "", "missing_field")]
     [InlineData("username", "ta vi", "invalid_value")]
@@ -83,7 +91,7 @@ public sealed class SignUpTests(ServerFixture fixture) : IClassFixture<ServerFix
     [Theory]
     [InlineData("Pak Gorman / Pelatih")]
     [InlineData("Tavi 🏸 <b>&amp;</b>")]
-    [InlineData("Ñoño 日本 \u2028 *bintang*")]
+    [InlineData("Ñoño 日本 *bintang*")]
     public async Task Any_other_name_comes_back_exactly_and_without_backslashes(string name)
     {
         var answer = await server.PostAsync("api/user", "", ("gamecode", "kavuto"), ("name", name), ("gid", TestServer.Unique("g")));

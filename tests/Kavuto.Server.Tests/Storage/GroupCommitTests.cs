@@ -89,7 +89,7 @@ public sealed class GroupCommitTests : IDisposable
         var ids = new List<long>();
         var store = SqliteKavutoStore.Open(DatabasePath);
         for (var i = 0; i < 100; i++)
-            ids.Add((await store.CreateUserAsync(new NewUser("kavuto", "Pemain " + i) { Gid = "g" + i }, [(byte)i])).UserId);
+            ids.Add((await store.CreateUserAsync(new NewUser("kavuto", "Pemain " + i) { Gid = "g" + i }, [(byte)i], 0)).UserId);
 
         var posts = ids.Select((id, i) => Task.Run(() => store.RecordScoreAsync(id, "kavuto1", 1000 + i))).ToArray();
         var improved = await Task.WhenAll(posts);

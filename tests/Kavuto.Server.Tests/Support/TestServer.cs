@@ -5,8 +5,9 @@ namespace Kavuto.Server.Tests.Support;
 
 /// <summary>
 /// A real server on 127.0.0.1 with a free port and a fresh SQLite file in a temp folder,
-/// plus a client for it. Passwords are hashed with few iterations and sign-in is not rate
-/// limited, unless the options say otherwise.
+/// plus a client for it. Passwords are hashed with few iterations, sign-ins and posts are not
+/// rate limited and stage numbers go up to 999,999,999 (so tests keep apart by stage), unless
+/// the options say otherwise.
 /// </summary>
 public sealed partial class TestServer : IAsyncDisposable
 {
@@ -49,6 +50,8 @@ public sealed partial class TestServer : IAsyncDisposable
             DatabasePath = Path.Combine(folder, "kavuto.db"),
             PasswordIterations = 1_000,
             SignInPermitLimit = 1_000_000,
+            PostPermitLimit = 1_000_000,
+            MaxStageNumber = 999_999_999,
         };
         configure?.Invoke(options);
         return new TestServer(folder, ownsFolder, await KavutoServerHost.StartAsync(options), options);

@@ -1,0 +1,109 @@
+using System.Net.Sockets;
+using System.Text;
+using Kavuto.Server.Tests.Support;
+
+namespace Kavuto.Server.Tests.Hosting;
+
+/// <summary>
+/// Connections held open by one address, as a flood of half-sent requests does: the server caps
+/// them, drops the ones whose headers never finish, and keeps serving players elsewhere.
+/// </summary>
+public sealed class ConnectionLimitTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
+    private static readonly byte[] HalfSent = Encoding.ASCII.GetBytes("GET / HTTP/1.1\r\nHost: x\r\n");
+
+    [Fact]
+    public async Task A_flood_of_half_sent_requests_past_the_open_file_limit_leaves_other_players_served()
+    {
+        var folder = Directory.CreateTempSubdirectory("kavuto-flood-").FullName;
+        var sockets = new List<Socket>();
+        try
+        {
+            await using var server = await ServerProcess.StartAsync(
+                ["--db", Path.Combine(folder, "kavuto.db"), "--max-connections-per-address", "100", "--header-timeout", "2"],
+                openFileLimit: 512);
+            Assert.Contains(server.Lines, l => l.Contains("Accepting at most 192 connections, 100 per client address (open-file limit 512)"));
+
+            // Twice the open files the server may have, from one address.
+            for (var i = 0; i < 1024; i++)
+            {
+                var socket = LoopbackClients.Connect(server.BaseAddress);
+                sockets.Add(socket);
+                try
+                {
+                    socket.Send(HalfSent);
+                }
+                catch (SocketException)
+                {
+                    // Closed at once: past the cap.
+                }
+            }
+
+            using var elsewhere = LoopbackClients.From("127.0.0.2", server.BaseAddress);
+            using var board = await elsewhere.GetAsync("api/leaderboard/kavuto1");
+            Assert.Equal(200, (int)board.StatusCode);
+
+            // None of the held connections outlives the header timeout.
+            var stillOpen = sockets.AsParallel().Count(s => !LoopbackClients.ReadUntilClosed(s, Patience).Closed);
+            Assert.Equal(0, stillOpen);
+            Assert.False(server.HasExited);
+            using var after = await elsewhere.GetAsync("api/leaderboard/kavuto1");
+            Assert.Equal(200, (int)after.StatusCode);
+        }
+        finally
+        {
+            foreach (var socket in sockets)
+                socket.Dispose();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task One_address_s_connections_past_its_cap_are_closed_while_another_address_is_served()
+    {
+        await using var server = await TestServer.StartAsync(o => o.MaxConnectionsPerAddress = 3);
+        var held = Enumerable.Range(0, 3).Select(_ => LoopbackClients.Connect(server.Host.BaseAddress)).ToList();
+        try
+        {
+            // Accepted connections stay open, waiting for their request.
+            await Task.Delay(200);
+            using var past = LoopbackClients.Connect(server.Host.BaseAddress);
+
+            Assert.True(LoopbackClients.ReadUntilClosed(past, Patience).Closed);
+            Assert.All(held, s => Assert.False(s.Poll(0, SelectMode.SelectRead), "a connection within the cap was closed"));
+            using var elsewhere = LoopbackClients.From("127.0.0.2", server.Host.BaseAddress);
+            Assert.Equal(200, (int)(await elsewhere.GetAsync("api/leaderboard/kavuto1")).StatusCode);
+
+            // A freed place is taken again.
+            held[0].Dispose();
+            await Task.Delay(200);
+            using var again = LoopbackClients.From("127.0.0.1", server.Host.BaseAddress);
+            Assert.Equal(200, (int)(await again.GetAsync("api/leaderboard/kavuto1")).StatusCode);
+        }
+        finally
+        {
+            foreach (var socket in held)
+                socket.Dispose();
+        }
+    }
+
+    [Fact]
+    public async Task Request_headers_not_finished_within_the_timeout_lose_their_connection()
+    {
+        await using var server = await TestServer.StartAsync(o => o.RequestHeadersTimeout = TimeSpan.FromSeconds(2));
+        using var slow = LoopbackClients.Connect(server.Host.BaseAddress);
+        slow.Send(HalfSent);
+
+        Assert.True(LoopbackClients.ReadUntilClosed(slow, Patience).Closed);
+    }
+
+    [Theory]
+    [InlineData(1024L, 448)]
+    [InlineData(3000L, 1436)]
+    [InlineData(100L, 16)]
+    [InlineData(long.MaxValue, 100_000)]
+    [InlineData(null, 10_000)]
+    public void The_connection_cap_is_half_the_open_files_left_after_a_reserve(long? openFiles, int expected) =>
+        Assert.Equal(expected, Kavuto.Server.Hosting.OpenFileLimit.ConnectionsFor(openFiles));
+}
