@@ -33,7 +33,7 @@ internal static class KavutoServerApp
         var connectionLog = loggers.CreateLogger("Kavuto.Server.Connections");
         var perAddress = new AddressConnectionLimit(options.MaxConnectionsPerAddress, connectionLog);
         var openFiles = OpenFileLimit.Read();
-        var maxConnections = options.MaxConnections ?? OpenFileLimit.ConnectionsFor(openFiles);
+        var maxConnections = options.MaxConnections ?? OpenFileLimit.ConnectionsFor(openFiles, OpenFileLimit.OpenNow());
         connectionLog.LogInformation(
             "Accepting at most {Connections} connections, {PerAddress} per client address (open-file limit {OpenFiles})",
             maxConnections, options.MaxConnectionsPerAddress, openFiles?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unknown");

@@ -1,3 +1,4 @@
+using Kavuto.Server.Hosting;
 using Kavuto.Server.Storage;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -45,7 +46,10 @@ public sealed class KavutoServerHost : IAsyncDisposable
             app = KavutoServerApp.Build(options, store);
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!;
-            return new KavutoServerHost(app, store, addresses.Addresses.First().TrimEnd('/'));
+            var baseAddress = addresses.Addresses.First().TrimEnd('/');
+            await WarmUp.RunAsync(baseAddress, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Kavuto.Server"))
+                .ConfigureAwait(false);
+            return new KavutoServerHost(app, store, baseAddress);
         }
         catch
         {

@@ -68,6 +68,26 @@ public sealed class ScoreTests(ServerFixture fixture) : IClassFixture<ServerFixt
         Assert.Equal("100", (await server.GetAsync($"api/leaderboard/{stage}")).Rows().Single().ToDictionary()["score"]);
     }
 
+    [Theory]
+    [InlineData("kavuto0", 200)]
+    [InlineData("kavuto2", 200)]
+    [InlineData("kavuto3", 400)]
+    [InlineData("kavuto999", 400)]
+    public async Task Only_stages_of_the_catalogue_take_scores_and_have_leaderboards_by_default(string stageCode, int status)
+    {
+        await using var catalogueOnly = await TestServer.StartAsync(o => o.MaxStageNumber = new KavutoServerOptions().MaxStageNumber);
+        var token = await catalogueOnly.SignUpAsync(TestServer.Unique("katalog"));
+
+        var post = await catalogueOnly.PostAsync("api/score", token, ("stage_code", stageCode), ("score", "10"));
+        var board = await catalogueOnly.GetAsync($"api/leaderboard/{stageCode}");
+
+        Assert.Equal((status, status), (post.StatusCode, board.StatusCode));
+        if (status == 400)
+            Assert.Equal(("invalid_value", "invalid_value"), (post.Field("error_code"), board.Field("error_code")));
+        else
+            Assert.Equal("10", board.Rows().Single().ToDictionary()["score"]);
+    }
+
     [Fact]
     public async Task A_score_without_a_live_token_is_refused()
     {

@@ -1,5 +1,6 @@
 using System.Net.Sockets;
 using System.Text;
+using System.Text.RegularExpressions;
 using Kavuto.Server.Tests.Support;
 
 namespace Kavuto.Server.Tests.Hosting;
@@ -8,7 +9,7 @@ namespace Kavuto.Server.Tests.Hosting;
 /// Connections held open by one address, as a flood of half-sent requests does: the server caps
 /// them, drops the ones whose headers never finish, and keeps serving players elsewhere.
 /// </summary>
-public sealed class ConnectionLimitTests
+public sealed partial class ConnectionLimitTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
     private static readonly byte[] HalfSent = Encoding.ASCII.GetBytes("GET / HTTP/1.1\r\nHost: x\r\n");
@@ -23,20 +24,22 @@ public sealed class ConnectionLimitTests
             await using var server = await ServerProcess.StartAsync(
                 ["--db", Path.Combine(folder, "kavuto.db"), "--max-connections-per-address", "100", "--header-timeout", "2"],
                 openFileLimit: 512);
-            Assert.Contains(server.Lines, l => l.Contains("Accepting at most 192 connections, 100 per client address (open-file limit 512)"));
+            var cap = server.Lines.Select(l => CapLine().Match(l)).Single(m => m.Success);
+            // Half of what the runtime, the database and a reserve leave of the 512 files.
+            Assert.InRange(int.Parse(cap.Groups[1].Value), 16, 150);
 
             // Twice the open files the server may have, from one address.
             for (var i = 0; i < 1024; i++)
             {
-                var socket = LoopbackClients.Connect(server.BaseAddress);
-                sockets.Add(socket);
                 try
                 {
+                    var socket = LoopbackClients.Connect(server.BaseAddress);
+                    sockets.Add(socket);
                     socket.Send(HalfSent);
                 }
                 catch (SocketException)
                 {
-                    // Closed at once: past the cap.
+                    // Refused or closed at once: past the cap, or past the listen queue.
                 }
             }
 
@@ -99,11 +102,15 @@ public sealed class ConnectionLimitTests
     }
 
     [Theory]
-    [InlineData(1024L, 448)]
-    [InlineData(3000L, 1436)]
-    [InlineData(100L, 16)]
-    [InlineData(long.MaxValue, 100_000)]
-    [InlineData(null, 10_000)]
-    public void The_connection_cap_is_half_the_open_files_left_after_a_reserve(long? openFiles, int expected) =>
-        Assert.Equal(expected, Kavuto.Server.Hosting.OpenFileLimit.ConnectionsFor(openFiles));
+    [InlineData(1024L, 200, 348)]
+    [InlineData(3000L, 200, 1336)]
+    [InlineData(3000L, null, 1308)]
+    [InlineData(400L, 300, 16)]
+    [InlineData(long.MaxValue, 200, 100_000)]
+    [InlineData(null, 200, 10_000)]
+    public void The_connection_cap_is_half_the_open_files_left_after_a_reserve(long? openFiles, int? openNow, int expected) =>
+        Assert.Equal(expected, Kavuto.Server.Hosting.OpenFileLimit.ConnectionsFor(openFiles, openNow));
+
+    [GeneratedRegex(@"Accepting at most ([0-9]+) connections, 100 per client address \(open-file limit 512\)")]
+    private static partial Regex CapLine();
 }

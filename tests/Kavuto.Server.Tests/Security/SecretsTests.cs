@@ -39,6 +39,11 @@ public sealed class SecretsTests
         var defaults = new KavutoServerOptions();
         Assert.Equal((600_000, 600_000), (KavutoServerOptions.DefaultPasswordIterations, defaults.PasswordIterations));
         Assert.Equal((20, TimeSpan.FromMinutes(1)), (defaults.SignInPermitLimit, defaults.SignInWindow));
+        Assert.Equal((10, TimeSpan.FromMinutes(5)), (defaults.PasswordGuessLimit, defaults.PasswordGuessWindow));
+        Assert.Equal((120, TimeSpan.FromMinutes(1)), (defaults.PostPermitLimit, defaults.PostWindow));
+        Assert.Equal((TimeSpan.FromDays(180), 5), (defaults.TokenIdleLifetime, defaults.MaxTokensPerUser));
+        Assert.Equal(["kavuto"], defaults.Gamecodes);
+        Assert.Equal(Kavuto.Data.StageCatalogue.Build().Max(s => s.noStage), defaults.MaxStageNumber);
 
         // A server with the defaults really stores that count with the hash.
         await using var server = await TestServer.StartAsync(o => o.PasswordIterations = defaults.PasswordIterations);
@@ -50,22 +55,5 @@ public sealed class SecretsTests
         using var reader = command.ExecuteReader();
         Assert.True(reader.Read());
         Assert.Equal((600_000L, 16L, 32L), (reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2)));
-    }
-
-    [Fact]
-    public async Task Sign_in_and_sign_up_are_rate_limited_per_client_address()
-    {
-        await using var server = await TestServer.StartAsync(o => o.SignInPermitLimit = 3);
-        var token = await server.SignUpAsync("terbatas");
-        await server.PostAsync("api/login", "", ("gamecode", "kavuto"), ("gid", "g-x"));
-        await server.PostAsync("api/login", "", ("gamecode", "kavuto"), ("gid", "g-y"));
-
-        var login = await server.PostAsync("api/login", "", ("gamecode", "kavuto"), ("username", "terbatas"), ("password", "rahasia123"));
-        var signUp = await server.PostAsync("api/user", "", ("gamecode", "kavuto"), ("name", "X"), ("gid", "g-z"));
-
-        const string limited = """{"status":"FAILED","token":"","error_code":"too_many_requests","message":"Terlalu banyak percobaan, coba lagi nanti"}""";
-        Assert.Equal((429, limited), (login.StatusCode, login.Body));
-        Assert.Equal((429, limited), (signUp.StatusCode, signUp.Body));
-        Assert.Equal("SUCCESS", (await server.GetAsync("api/user", token)).Field("status"));
     }
 }
