@@ -51,6 +51,9 @@
     return Promise.resolve();
   }
 
+  // The bridge function for a web view that runs the game's own script in the page.
+  window.kavuto = { send: function (text) { return post('message', String(text)); } };
+
   if (cancel) {
     cancel.addEventListener('click', function () {
       cancel.disabled = true;
