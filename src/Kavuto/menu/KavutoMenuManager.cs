@@ -106,6 +106,7 @@ public sealed partial class KavutoMenuManager : Component
                 KavutoHelper.modeLogin = "tamrix";
                 ShowScreenTamrixAcount();
                 break;
+            case "ButtonLoginTamrixWeb": LoginTamrixWeb(); break;
             case "ButtonLogout": Logout(); break;
             default: TapSetting(buttonName); break;
         }

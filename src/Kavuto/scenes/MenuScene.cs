@@ -54,6 +54,7 @@ public static class MenuScene
         pages.BuildContainers();
         MenuStagePages.BuildTemplatesAndPanel(scene, menu, canvasObject, cache);
         MenuSignInPage.BuildAccountScreen(scene, menu, canvasObject);
+        MenuWebViewPanel.Build(scene, menu, canvasObject, api.urlApiGame);
         MenuOverlays.Build(scene, menu, canvasObject);
     }
 

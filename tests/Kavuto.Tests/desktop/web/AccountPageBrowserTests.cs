@@ -1,25 +1,32 @@
+using Kavuto.Data;
 using Kavuto.Desktop;
+using Kavuto.Menu;
 using Kavuto.Platform;
 using Kavuto.Server;
+using Kavuto.Tests.Data;
+using Kavuto.Tests.Menu;
 using PuppeteerSharp;
 
 namespace Kavuto.Tests.Desktop.Web;
 
 /// <summary>
-/// The account pages in a real Chromium, opened through the desktop web view: the page's script,
-/// its content security policy and the loopback bridge must all work together for a message to
-/// reach the game.
+/// The whole web sign-in in a real Chromium: the menu's button opens the account page through the
+/// desktop web view against the game's own server, the player fills the page in the browser, and
+/// the page's script, its content security policy and the loopback bridge must all work for the
+/// game to end up signed in.
 /// </summary>
+[Collection(SharedStateCollection.Name)]
 public sealed class AccountPageBrowserTests : IAsyncLifetime
 {
-    private readonly MainThreadQueue mainThread = new();
     private readonly MemoryLog log = new();
-    private readonly List<string> heard = [];
+    private readonly MemoryKeyValueStore store = new();
     private string folder = "";
     private KavutoServerHost server = null!;
     private IBrowser browser = null!;
     private IPage tab = null!;
     private BrowserWebView view = null!;
+    private HttpClientService http = null!;
+    private MenuHarness menu = null!;
 
     public async Task InitializeAsync()
     {
@@ -31,12 +38,27 @@ public sealed class AccountPageBrowserTests : IAsyncLifetime
         });
         browser = await HeadlessChromium.LaunchAsync();
         tab = await browser.NewPageAsync();
+        var mainThread = new MainThreadQueue();
         view = new BrowserWebView(mainThread, log, url => tab.GoToAsync(url));
+        http = new HttpClientService();
+        menu = new MenuHarness(new Services
+        {
+            store = store,
+            json = new RecordJsonSerializer(),
+            http = http,
+            files = new MemoryFileService(),
+            random = new SeededRandom(1),
+            log = log,
+            audio = new SilentAudioPlayback(),
+            webView = view,
+            mainThread = mainThread,
+        }, server.BaseAddress);
     }
 
     public async Task DisposeAsync()
     {
         view?.Dispose();
+        http?.Dispose();
         if (browser is not null)
             await browser.DisposeAsync();
         if (server is not null)
@@ -45,11 +67,15 @@ public sealed class AccountPageBrowserTests : IAsyncLifetime
     }
 
     [ChromiumFact]
-    public async Task Signing_up_in_the_browser_hands_the_game_a_token_of_the_new_account()
+    public async Task Signing_up_in_the_browser_signs_the_game_in_with_the_new_account()
     {
-        Open("/akun/daftar");
-        await RunUntilAsync(() => heard.Any(h => h.StartsWith("message ua=")), "the page's user agent");
+        menu.Click("ButtonLoginTamrixWeb");
+        await RunUntilAsync(() => log.Contains("CallFromJS[ua="), "the sign-in page's user agent");
+        var bridge = view.bridgeAddress!;
 
+        // The page's own tab leads to the sign-up form, still reporting to the game.
+        await Task.WhenAll(tab.WaitForNavigationAsync(), tab.ClickAsync("nav a:not([aria-current])"));
+        await ShotAsync("daftar");
         await tab.TypeAsync("input[name=name]", "Pemain Browser");
         await tab.TypeAsync("input[name=username]", "pemainbrowser");
         await tab.TypeAsync("input[name=email]", "pemain@contoh.id");
@@ -60,45 +86,50 @@ public sealed class AccountPageBrowserTests : IAsyncLifetime
             await tab.EvaluateExpressionAsync<string>("document.querySelector('.galat').textContent"));
         await ShotAsync("daftar-galat");
         await tab.TypeAsync("input[name=password]", "rahasia-123");
-        await ShotAsync("daftar-isi");
         await Task.WhenAll(tab.WaitForNavigationAsync(), tab.ClickAsync("button.kirim"));
-        await RunUntilAsync(() => heard.Any(h => h.Contains("regisorlogin")), "the sign-up's token");
+        await RunUntilAsync(() => KavutoHelper.userGameData.user?.name == "Pemain Browser", "the game to sign in");
 
-        var signedIn = heard.Single(h => h.Contains("regisorlogin"));
-        var token = signedIn.Split('~')[1];
-        using var http = new HttpClient();
-        using var profile = new HttpRequestMessage(HttpMethod.Get, server.BaseAddress + "/api/user");
-        profile.Headers.Add("token", token);
-        var answer = await (await http.SendAsync(profile)).Content.ReadAsStringAsync();
-        Assert.Contains("\"name\":\"Pemain Browser\"", answer);
+        var user = KavutoHelper.userGameData.user!;
+        Assert.Equal("tamrix", user.modeLogin);
+        Assert.Matches("^[0-9a-f]{64}$", user.token);
+        Assert.Contains("\"Pemain Browser\"", store.GetString(UserDataStore.UserDataKey));
+        Assert.Equal(0, menu.liveViews);
+        Assert.False(menu.panelShown);
+        Assert.Null(view.bridgeAddress);
         await tab.WaitForFunctionAsync("() => document.getElementById('status').textContent.includes('sudah masuk')");
         await ShotAsync("daftar-berhasil");
-        // Every page load reports itself and the user agent; the sign-up's token comes last.
-        var load = "loaded " + server.BaseAddress + "/akun/daftar";
-        Assert.Equal([load, "message ua=", load, "message ua=", load, "message ua=", "message regisorlogin~"],
-            heard.Select(Head));
-        Assert.DoesNotContain(log.lines, line => line.Contains(token));
+        // Every page load was reported with its user agent, and the token never reached the log.
+        var page = server.BaseAddress + "/akun/";
+        Assert.Equal([page + "masuk", page + "daftar", page + "daftar", page + "daftar"],
+            log.lines.Where(l => l.Contains("CallOnLoaded[")).Select(l => l[(l.IndexOf('[') + 1)..^1]));
+        Assert.Equal(4, log.lines.Count(l => l.Contains("CallFromJS[ua=")));
+        Assert.Contains("INFO CallFromJS[regisorlogin~***]", log.lines);
+        Assert.DoesNotContain(log.lines, line => line.Contains(user.token, StringComparison.Ordinal));
+        Assert.DoesNotContain(log.lines, line => line.Contains(new Uri(bridge).AbsolutePath, StringComparison.Ordinal));
+        await WaitForHomeAsync();
     }
 
     [ChromiumFact]
-    public async Task Cancelling_in_the_browser_sends_errorweb()
+    public async Task Cancelling_in_the_browser_closes_the_view_and_changes_nothing()
     {
-        Open("/akun/masuk");
-        await RunUntilAsync(() => heard.Any(h => h.StartsWith("message ua=")), "the page's user agent");
+        menu.Click("ButtonLoginTamrixWeb");
+        await RunUntilAsync(() => log.Contains("CallFromJS[ua="), "the sign-in page's user agent");
+        var bridge = view.bridgeAddress!;
 
         await tab.ClickAsync("#batal");
-        await RunUntilAsync(() => heard.Contains("message errorweb"), "the cancel message");
+        await RunUntilAsync(() => !menu.panelShown, "the view to close");
 
-        Assert.DoesNotContain(heard, h => h.Contains("regisorlogin"));
+        Assert.Contains("INFO CallFromJS[errorweb]", log.lines);
+        Assert.Equal(0, menu.liveViews);
+        Assert.Null(view.bridgeAddress);
+        Assert.Null(KavutoHelper.userGameData.user);
+        Assert.False(store.HasKey(UserDataStore.UserDataKey));
+        Assert.Empty(menu.menu.listIndexLastContainer);
         await tab.WaitForFunctionAsync("() => document.querySelector('form').hidden");
         await ShotAsync("masuk-batal");
-    }
-
-    private void Open(string path)
-    {
-        view.Init(m => heard.Add("message " + m), e => heard.Add("error " + e), a => heard.Add("loaded " + a));
-        view.SetVisibility(true);
-        view.Load(server.BaseAddress + path);
+        // The closed view's bridge is gone: the page can no longer reach the game.
+        using var late = new HttpClient();
+        await Assert.ThrowsAnyAsync<HttpRequestException>(() => late.PostAsync(bridge + "/message", new StringContent("regisorlogin~x")));
     }
 
     /// <summary>With KAVUTO_PAGE_SHOTS set to a folder, the page as it stands is saved there as NAME.png to look at.</summary>
@@ -109,17 +140,18 @@ public sealed class AccountPageBrowserTests : IAsyncLifetime
             await tab.ScreenshotAsync(Path.Combine(shots, name + ".png"));
     }
 
-    private static string Head(string heard) =>
-        heard.StartsWith("message ua=") ? "message ua=" : heard.StartsWith("message regisorlogin~") ? "message regisorlogin~" : heard;
+    private Task WaitForHomeAsync() =>
+        RunUntilAsync(() => menu.menu.listIndexLastContainer.LastOrDefault(-1) == KavutoMenuManager.ContHome, "the home page");
 
+    /// <summary>Runs menu frames, letting real time pass for the browser and the server, until <paramref name="done"/>.</summary>
     private async Task RunUntilAsync(Func<bool> done, string what)
     {
         for (var i = 0; i < 1500 && !done(); i++)
         {
-            mainThread.RunPending();
+            menu.host.RunFrames(1);
             if (!done())
                 await Task.Delay(10);
         }
-        Assert.True(done(), $"timed out waiting for {what}; heard: {string.Join(" | ", heard)}");
+        Assert.True(done(), $"timed out waiting for {what}; log: {string.Join(" | ", log.lines)}");
     }
 }
