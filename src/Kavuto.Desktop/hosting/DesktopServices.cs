@@ -19,7 +19,7 @@ internal static class DesktopServices
         {
             store = new FileKeyValueStore(data, log: log),
             json = new RecordJsonSerializer(),
-            http = new HttpClientService(log),
+            http = options.headless ? new HeadlessHttpService(new HttpClientService(log)) : new HttpClientService(log),
             files = files,
             random = options.seed is int seed ? new SeededRandom(seed) : new SeededRandom(Environment.TickCount),
             log = log,

@@ -5,21 +5,12 @@ namespace Kavuto.Assets;
 
 /// <summary>
 /// The menu's pictures, drawn in code and kept in the engine's cache: the hall behind the menu,
-/// the loading pictures (the game's loading picture by day, at dusk and at night; the game scene
-/// shows the one the menu chose, by index), one picture per stage, the lock, and the level tiles.
+/// one picture per stage, the lock, and the level tiles.
 /// </summary>
 public static class MenuPictures
 {
     public static Texture2D Background(ResourceCache cache) =>
         cache.GetOrCreateTexture("picture:menu-hall", 480, 270, DrawBackground);
-
-    /// <summary>The loading pictures, in the fixed order both scenes index.</summary>
-    public static List<Texture2D> LoadingScreens(ResourceCache cache) => new()
-    {
-        GamePictures.Loading(cache),
-        cache.GetOrCreateTexture("picture:loading-dusk:640x360", 640, 360, t => DrawLoadingTinted(t, new Color(1f, 0.45f, 0.15f, 0.28f))),
-        cache.GetOrCreateTexture("picture:loading-night:640x360", 640, 360, t => DrawLoadingTinted(t, new Color(0.02f, 0.02f, 0.12f, 0.45f))),
-    };
 
     /// <summary>Stage pictures by stage number: the tutorial hall, the outdoor court, and the unknown stage (also every later one).</summary>
     public static List<Texture2D> StagePictures(ResourceCache cache) => new()
@@ -58,19 +49,6 @@ public static class MenuPictures
         PicturePainter.Polyline(t, new[] { court[0], court[1], court[2], court[3], court[0] }, 2f, line);
         t.DrawLine(new Vector2(w * 0.5f, h * 0.6f), new Vector2(w * 0.5f, h), 2f, line);
         t.DrawLine(new Vector2(w * 0.22f, h * 0.7f), new Vector2(w * 0.78f, h * 0.7f), 3f, new Color(0.94f, 0.95f, 0.93f, 0.4f));
-    }
-
-    private static void DrawLoadingTinted(Texture2D t, Color tint)
-    {
-        GamePictures.DrawLoading(t);
-        // The sky takes the tint fully, the court below it half.
-        for (int y = 0; y < t.height; y++)
-        {
-            float k = y < t.height * 0.62f ? 1f : 0.5f;
-            var c = tint.WithAlpha(tint.a * k);
-            for (int x = 0; x < t.width; x++) t.SetPixel(x, y, Color.Lerp(t.GetPixel(x, y), c.WithAlpha(1f), c.a));
-        }
-        t.Apply();
     }
 
     private static void DrawStage(Texture2D t, Color sky, Color floor, bool unknown)

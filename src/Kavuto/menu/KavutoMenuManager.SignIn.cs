@@ -66,6 +66,7 @@ public sealed partial class KavutoMenuManager
         CheckUserGameData();
         TweenMenu(listContainer[ContHome], listContainer[ContLogin]);
         listIndexLastContainer.Add(ContHome);
+        TimeGuestSignIn();
     }
 
     /// <summary>Resumes the stored guest, or makes a new one and stores it at once.</summary>

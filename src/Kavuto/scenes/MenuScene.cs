@@ -31,7 +31,7 @@ public static class MenuScene
         menu.audioSourceMusic = music;
         menu.audioSourceEffects = effects;
         menu.clipClick = GameSounds.Get(GameSounds.ButtonClick);
-        menu.listSpriteScreenLoading = MenuPictures.LoadingScreens(cache);
+        menu.listSpriteScreenLoading = LoadingPictures.All(cache);
 
         var api = scene.CreateObject("KavutoKoneksiAPI").AddComponent<KavutoKoneksiAPI>();
         api.kavutoMenuManager = menu;

@@ -52,8 +52,8 @@ internal static class MenuSignInPage
         var box = Panel(scene, "Kotak", screen, UiAnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(620f, 660f));
         Text(scene, "TextJudul", box, UiAnchorPreset.TopCenter, new Vector2(0f, -18f), new Vector2(560f, 44f), "AKUN TAMRIX", 30,
             UiTextAlignment.MiddleCenter, Yellow, bold: true);
-        Button(scene, "ButtonLoginTamrixGameAccount", box, UiAnchorPreset.TopRight, new Vector2(-14f, -14f), new Vector2(52f, 52f), "X",
-            () => menu.TapMenu("ButtonLoginTamrixGameAccount"), Slate, 24);
+        Button(scene, "ButtonCloseTamrixAccount", box, UiAnchorPreset.TopRight, new Vector2(-14f, -14f), new Vector2(52f, 52f), "X",
+            menu.ShowScreenTamrixAcount, Slate, 24);
 
         (menu.btnTabSignInTamrix, menu.labelTabSignInTamrix) = TabButton(scene, box, "btnTabSignInTamrix", -150f, "MASUK", menu.ShowTabSignInTamrixAccount);
         (menu.btnTabSignUpTamrix, menu.labelTabSignUpTamrix) = TabButton(scene, box, "btnTabSignUpTamrix", 150f, "DAFTAR", menu.ShowTabSignUpTamrixAccount);
