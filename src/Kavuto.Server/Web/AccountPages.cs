@@ -39,7 +39,7 @@ internal static class AccountPages
     public static Task WriteFailureAsync(HttpContext context, ApiError error)
     {
         var bridge = BridgeAddress.Of(context.Request);
-        return Html(context, AccountPageHtml.Failed(bridge, error.Message), error.HttpStatus, bridge).ExecuteAsync(context);
+        return Refused(context, AccountPageHtml.Failed(bridge, error.Message), error, bridge).ExecuteAsync(context);
     }
 
     private static IResult ShowSignIn(HttpContext context, IAntiforgery antiforgery)
@@ -64,8 +64,8 @@ internal static class AccountPages
         var result = await GameAccountForms.SignInAsync(form!, Gamecode, accounts);
         var username = Typed(form!, "username");
         if (result.Error is { } error)
-            return Html(context, AccountPageHtml.SignInForm(bridge, Forgery(context, antiforgery), username, error.Message),
-                error.HttpStatus, bridge);
+            return Refused(context, AccountPageHtml.SignInForm(bridge, Forgery(context, antiforgery), username, error.Message),
+                error, bridge);
         return await SignedInAsync(context, accounts, bridge, "Berhasil masuk", username, result.Token!);
     }
 
@@ -83,8 +83,8 @@ internal static class AccountPages
             : SignInResult.Failure(nameError);
         var username = Typed(form, "username");
         if (result.Error is { } error)
-            return Html(context, AccountPageHtml.SignUpForm(bridge, Forgery(context, antiforgery), Typed(form, "name"),
-                username, Typed(form, "email"), error.Message), error.HttpStatus, bridge);
+            return Refused(context, AccountPageHtml.SignUpForm(bridge, Forgery(context, antiforgery), Typed(form, "name"),
+                username, Typed(form, "email"), error.Message), error, bridge);
         return await SignedInAsync(context, accounts, bridge, "Akun dibuat", username, result.Token!);
     }
 
@@ -106,7 +106,7 @@ internal static class AccountPages
     {
         var (form, formError) = await FormReader.ReadAsync(context.Request);
         if (formError is not null)
-            return (null, Html(context, AccountPageHtml.Failed(bridge, formError.Message), formError.HttpStatus, bridge));
+            return (null, Refused(context, AccountPageHtml.Failed(bridge, formError.Message), formError, bridge));
         try
         {
             await antiforgery.ValidateRequestAsync(context);
@@ -134,6 +134,13 @@ internal static class AccountPages
     {
         PageSecurity.Apply(context.Response, bridge);
         return Results.Text(html, HtmlType, statusCode: status);
+    }
+
+    /// <summary>A page that answers a refusal: the error's status, and its "Retry-After" when it has one.</summary>
+    private static IResult Refused(HttpContext context, string html, ApiError error, BridgeAddress? bridge)
+    {
+        error.ApplyTo(context.Response);
+        return Html(context, html, error.HttpStatus, bridge);
     }
 
     private static IResult File(HttpContext context, byte[] content, string type)

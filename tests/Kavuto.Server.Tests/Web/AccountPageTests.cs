@@ -239,6 +239,7 @@ public sealed class AccountPageTests(ServerFixture fixture) : IClassFixture<Serv
         Assert.Equal("text/html; charset=utf-8", pageFourth.Header("Content-Type"));
         Assert.Equal("Terlalu banyak percobaan, coba lagi nanti", pageFourth.Error);
         Assert.Equal("gagal", pageFourth.Data("outcome"));
+        Assert.True(int.Parse(pageFourth.Header("Retry-After")) >= 1);
         Assert.Equal("DENY", pageFourth.Header("X-Frame-Options"));
         Assert.Equal((429, "too_many_requests"), (apiFifth.StatusCode, apiFifth.Field("error_code")));
     }
