@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Kavuto.Game;
 using Kavuto.Platform;
 
 namespace Kavuto.Desktop;
@@ -22,6 +23,7 @@ public static class Program
             if (!scenes.Contains(options.scene))
                 throw new UsageException($"no scene is called '{options.scene}'; the scenes are: {string.Join(", ", scenes)}");
             script = ScriptLoader.Load(options);
+            GameSelection.Apply(options);
         }
         catch (UsageException e)
         {
@@ -53,6 +55,7 @@ public static class Program
         Raylib_cs.Raylib.SetTraceLogLevel(options.report == "-" ? Raylib_cs.TraceLogLevel.Error : Raylib_cs.TraceLogLevel.Warning);
         var services = DesktopServices.Create(options, log, (IAudioPlayback?)audio ?? new SilentAudioPlayback());
         IInputSource? input = script != null ? script : options.headless ? null : new RaylibInputSource();
+        KavutoGameManager.developmentKeys = options.dev;
         var engine = new Engine(services, input);
         (services.ads as Kavuto.Scenes.HouseCardAdvertisementService)?.Attach(engine);
         if (script != null)
@@ -60,6 +63,8 @@ public static class Program
             script.Attach(engine);
             script.onWarning = log.Warn;
         }
+        if (options.autoplay != null)
+            engine.inputSource = new KavutoAutoPlayer(engine, options.autoplay, options.seed ?? 1, input);
         engine.screen.width = options.width;
         engine.screen.height = options.height;
         Kavuto.Data.GameSettings.Load(services.files, log).ApplyTo(engine);

@@ -28,5 +28,7 @@ public sealed record LaunchOptions
     public int width { get; init; } = 1280;
     public int height { get; init; } = 720;
     public string? script { get; init; }
+    /// <summary>The development keys of the game scene (--dev).</summary>
+    public bool dev { get; init; }
     public bool help { get; init; }
 }

@@ -59,6 +59,7 @@ public static class LaunchOptionsParser
                 "--report" => o with { report = Value() },
                 "--size" => Size(name, Value(), o),
                 "--script" => o with { script = Value() },
+                "--dev" => Set(Flag, o with { dev = true }),
                 "--help" => Set(Flag, o with { help = true }),
                 _ => throw new UsageException($"unknown option {name}"),
             };

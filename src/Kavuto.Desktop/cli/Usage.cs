@@ -7,9 +7,10 @@ public static class Usage
         Usage: Kavuto.Desktop [options]
 
           --scene NAME          scene to start (default: KavutoMenu)
-          --mode M              Arcade or Endless, with --stage N and --level N: the selection for KavutoGame
+          --mode M              Arcade or Endless, with --stage N and --level N: the game KavutoGame starts
+                                (default Arcade, stage 1, level 1; Endless takes no level)
           --stage N             stage number (0 is the tutorial)
-          --level N             level number
+          --level N             level number, from 1
           --api-url URL         game server (default: the embedded one)
           --data-dir DIR        folder of the store, databases and copies
           --seed N              random seed
@@ -22,6 +23,7 @@ public static class Usage
           --report FILE|-       write a JSON summary of the run to FILE or to standard output
           --size WxH            window size in pixels (default 1280x720)
           --script FILE         timed input steps, one a line, e.g. "at 2.0 click ButtonMainkan"
+          --dev                 the development keys in the game (S shakes the camera, 1 and 2 play Pelo's lines)
           --help                show this text
 
         """;

@@ -12,6 +12,7 @@ internal static class GameScenes
         MenuScene.Register(scenes);
         RenderCheckScene.Register(scenes);
         LoadingScene.Register(scenes);
+        KavutoGameScene.Register(scenes);
     }
 
     /// <summary>The names of every scene, so that --scene is checked before anything opens.</summary>

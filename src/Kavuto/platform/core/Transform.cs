@@ -118,7 +118,12 @@ public sealed class Transform
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, worldToLocalMatrix);
 
-    public void Translate(Vector3 delta) => position += delta;
+    /// <summary>
+    /// Moves by <paramref name="delta"/> measured along this object's own axes (its world rotation,
+    /// not its scale), or along the world axes with <see cref="Space.World"/>.
+    /// </summary>
+    public void Translate(Vector3 delta, Space relativeTo = Space.Self) =>
+        position += relativeTo == Space.World ? delta : Vector3.Transform(delta, rotation);
     public void Rotate(Vector3 eulerDegrees) => localRotation = Quaternion.Concatenate(EulerMath.FromEuler(eulerDegrees), localRotation);
 
     /// <summary>Turns the forward axis towards <paramref name="target"/> with world up as the up hint.</summary>

@@ -103,15 +103,39 @@ public sealed class PhysicsWorld
         return Raycast(camera.ScreenPointToRay(screenPoint), out hit, camera.farClipPlane);
     }
 
+    /// <summary>Greatest gap in pixels between the points tested along a held pointer's path in one frame.</summary>
+    public const float PointerSweepStep = 8f;
+
+    private Vector2 lastPointer;
+    private bool lastHeld;
+
+    /// <summary>
+    /// The screen point at which this frame's pointer-over object was met: the pointer's position,
+    /// or a point of the path it swept since the last frame. Equal to the pointer when nothing was met.
+    /// </summary>
+    public Vector2 pointerHitPoint { get; private set; }
+
     /// <summary>
     /// Calls OnMouseOver on every enabled component of the object whose collider the pointer ray from
-    /// the main camera meets first. Runs every frame, whatever the time scale.
+    /// the main camera meets first. While the button stays held, a pointer that moved since the last
+    /// frame also tests points along its path (at most <see cref="PointerSweepStep"/> pixels apart,
+    /// from the previous position on) when nothing lies under its own position, so a fast flick meets
+    /// what it passed over; still one object per frame. Runs every frame, whatever the time scale.
     /// </summary>
     internal void CheckPointerOver(InputState input)
     {
+        var pointer = input.pointerPosition;
+        var from = lastPointer;
+        bool sweep = input.pointerHeld && lastHeld && from != pointer;
+        lastPointer = pointer;
+        lastHeld = input.pointerHeld;
+        pointerHitPoint = pointer;
         var camera = scene.mainCamera;
         if (camera == null || !camera.isActiveAndEnabled) return;
-        if (!Raycast(camera.ScreenPointToRay(input.pointerPosition), out var hit, camera.farClipPlane)) return;
+        if (!Raycast(camera.ScreenPointToRay(pointer), out var hit, camera.farClipPlane))
+        {
+            if (!sweep || !SweepPointer(camera, from, pointer, out hit)) return;
+        }
         var go = hit.collider.gameObject;
         var list = go.componentList;
         int n = list.Count;
@@ -120,6 +144,21 @@ public sealed class PhysicsWorld
             var c = list[i];
             if (c.enabled && c.awoken && !c.destroyed && go.activeInHierarchy) c.OnMouseOver();
         }
+    }
+
+    // The first collider met along the path from the previous pointer position to just before the current one.
+    private bool SweepPointer(Camera camera, Vector2 from, Vector2 to, out RaycastHit hit)
+    {
+        int steps = (int)MathF.Ceiling(Vector2.Distance(from, to) / PointerSweepStep);
+        for (int i = 0; i < steps; i++)
+        {
+            var point = Vector2.Lerp(from, to, i / (float)steps);
+            if (!Raycast(camera.ScreenPointToRay(point), out hit, camera.farClipPlane)) continue;
+            pointerHitPoint = point;
+            return true;
+        }
+        hit = default;
+        return false;
     }
 
     internal void Register(Collider c)

@@ -1,0 +1,55 @@
+using Kavuto.Data;
+
+namespace Kavuto.Game;
+
+// The live quest box of an Arcade level and the rule that judges a quest at the end.
+public sealed partial class KavutoGameManager
+{
+    public const string QuestScore = "score", QuestObstacle = "obstacle", QuestMiss = "miss";
+    public const string QuestBad = "bad", QuestGood = "good", QuestPerfect = "perfect", QuestCombo = "combo";
+    public const string AtLeast = "lebih", AtMost = "kurang";
+
+    /// <summary>A quest's progress line: its text, then the count and the target in yellow.</summary>
+    public static string QuestLine(QuestGame quest, int value) =>
+        quest.deskripsi + " : <color=yellow>" + NumberText.Of(value) + "/" + NumberText.Of(quest.target) + "</color>\n";
+
+    /// <summary>Rewrites the line of the first quest counting <paramref name="label"/> and the quest box; any failure leaves the box as it was.</summary>
+    public void GenerateListQuestToText(string label, int value)
+    {
+        try
+        {
+            var quests = ChosenLevel()!.listQuest!;
+            for (int i = 0; i < quests.Count; i++)
+            {
+                if (quests[i].value != label) continue;
+                listStringQuest[i] = QuestLine(quests[i], value);
+                break;
+            }
+            textQuest.text = JoinQuestLines();
+        }
+        catch (Exception e) when (e is NullReferenceException or ArgumentOutOfRangeException)
+        {
+        }
+    }
+
+    // All lines in order without the final character (the last line's "\n").
+    private string JoinQuestLines()
+    {
+        var all = string.Concat(listStringQuest);
+        return all.Length > 0 ? all[..^1] : all;
+    }
+
+    /// <summary>True when a quest of the chosen level counting <paramref name="label"/> is met by <paramref name="value"/> ("lebih": at least, "kurang": at most).</summary>
+    public bool CheckQuestComplete(string label, int value, string op)
+    {
+        var quests = ChosenLevel()?.listQuest;
+        if (quests == null) return false;
+        foreach (var q in quests)
+        {
+            if (q.value != label) continue;
+            if (op == AtLeast && value >= q.target) return true;
+            if (op == AtMost && value <= q.target) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,29 @@
+using Kavuto.Platform;
+
+namespace Kavuto.Scenes;
+
+/// <summary>
+/// "KavutoGame": one game of Kavuto, from the loading picture and the intro to the end of play.
+/// The builder reads as the scene's table of contents; each part is a builder of its own in this
+/// folder, and the tuning values the parts share are in <see cref="GameTuning"/>.
+/// </summary>
+public static class KavutoGameScene
+{
+    public const string Name = "KavutoGame";
+
+    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+
+    public static void Build(Scene scene)
+    {
+        scene.physics.gravity = GameTuning.Gravity;
+        var manager = GameManagerPart.Build(scene);     // "GameManager": the controller, its sound sources and sound lists
+        GameCameraPart.Build(scene, manager);           // the camera with its intro move, the pointer follower and its trail
+        GameCourtPart.Build(scene);                     // hall, court, lines, net, the ground "Tanah", the three strike volumes
+        GameCastPart.Build(scene, manager);             // Tavi, Pak Gorman, Pelo, Kesto and the launcher
+        GamePoolsPart.Build(scene, manager);            // the pool frame with every flying object, the follow-ups and the bursts
+        var canvas = GameUi.Canvas(scene);
+        GameHudPart.Build(scene, canvas, manager);      // score, clock, warnings, combo, racket and prime-time bars, quest box, pause
+        GameEndPart.Build(scene, canvas, manager);      // results, bonus-rally and skill panels, the lists they index
+        GamePanelsPart.Build(scene, canvas, manager);   // intro panels, information panel, pause menu, loading picture on top
+    }
+}
