@@ -58,6 +58,7 @@ public sealed partial class KavutoMenuManager : Component
         if (!input.GetKeyDown(KeyCode.Escape)) return;
         // On the desktop Escape also answers the quit question with "no".
         if (panelQuitGame != null && panelQuitGame.activeSelf) HideQuitGame();
+        else if (panelWebView != null && panelWebView.activeSelf) DeleteWebView();
         else BackMenu();
     }
 

@@ -44,6 +44,13 @@ public sealed class MenuHarness
         host.RunFrames(2);
     }
 
+    /// <summary>Presses a key now and runs two frames.</summary>
+    public void Press(KeyCode key)
+    {
+        input.Key(engine.time.unscaledTime, key);
+        host.RunFrames(2);
+    }
+
     /// <summary>Live views: the copies under the menu's web-view parent.</summary>
     public int liveViews => menu.parentContainerWebView!.transform.childCount;
 

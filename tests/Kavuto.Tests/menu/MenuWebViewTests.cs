@@ -88,13 +88,18 @@ public sealed class MenuWebViewTests
         Assert.DoesNotContain(log.lines, line => line.Contains(Token, StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void Cancelling_on_the_panel_closes_the_view_and_the_page_can_no_longer_sign_in()
+    [Theory]
+    [InlineData("ButtonTutupWebView")]
+    [InlineData("Escape")]
+    public void Cancelling_on_the_panel_closes_the_view_and_the_page_can_no_longer_sign_in(string how)
     {
         var menu = Start();
         menu.Click("ButtonLoginTamrixWeb");
 
-        menu.Click("ButtonTutupWebView");
+        if (how == "Escape")
+            menu.Press(KeyCode.Escape);
+        else
+            menu.Click(how);
 
         Assert.False(view.isOpen);
         Assert.Equal(0, menu.liveViews);
@@ -103,6 +108,7 @@ public sealed class MenuWebViewTests
         menu.host.RunFrames(10);
         Assert.Empty(http.calls);
         Assert.Null(KavutoHelper.userGameData.user);
+        Assert.False(menu.menu.panelQuitGame!.activeSelf);
     }
 
     [Fact]

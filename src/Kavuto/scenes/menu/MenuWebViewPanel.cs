@@ -31,7 +31,10 @@ internal static class MenuWebViewPanel
         }
 
         var panel = Dimmer(scene, "PanelWebView", canvas);
-        var box = Panel(scene, "Kotak", panel, UiAnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(640f, 320f));
+        var box = Panel(scene, "Kotak", panel, UiAnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(640f, 280f));
+        // Opaque: the sign-in buttons behind would show through the text.
+        var body = box.transform.Find("Isi")!.gameObject.GetComponent<UiImage>()!;
+        body.color = new Color(PanelColor.r, PanelColor.g, PanelColor.b, 1f);
         Text(scene, "TextJudul", box, UiAnchorPreset.TopCenter, new Vector2(0f, -24f), new Vector2(580f, 44f), "AKUN TAMRIX", 30,
             UiTextAlignment.MiddleCenter, Yellow, bold: true);
         menu.textWebViewStatus = Text(scene, "TextStatusWebView", box, UiAnchorPreset.TopCenter, new Vector2(0f, -84f),
