@@ -72,10 +72,16 @@ public static class Program
         // Ctrl+C and a polite kill end the run like closing the window, so the server finishes its writes.
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; engine.Quit(); });
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; engine.Quit(); });
-        Kavuto.Api.KavutoKoneksiAPI.defaultUrlApiGame = options.apiUrl ?? server?.WaitForAddress() ?? EmbeddedServer.Unreachable;
+        // The server started above comes up while the window opens; the first scene needs its address.
+        void PointAtServer() => Kavuto.Api.KavutoKoneksiAPI.defaultUrlApiGame = options.apiUrl ?? server?.WaitForAddress() ?? EmbeddedServer.Unreachable;
         try
         {
-            return options.headless ? HeadlessRunner.Run(engine, options) : new WindowHost(engine, options, audio).Run();
+            if (options.headless)
+            {
+                PointAtServer();
+                return HeadlessRunner.Run(engine, options);
+            }
+            return new WindowHost(engine, options, audio) { beforeFirstScene = PointAtServer }.Run();
         }
         finally
         {

@@ -22,6 +22,9 @@ internal sealed class WindowHost
     private readonly LaunchOptions options;
     private readonly RaylibAudioPlayback? audio;
 
+    /// <summary>Runs once the window is open, just before the first scene is built (waits for the embedded server meanwhile started).</summary>
+    public Action? beforeFirstScene { get; init; }
+
     public WindowHost(Engine engine, LaunchOptions options, RaylibAudioPlayback? audio)
     {
         this.engine = engine;
@@ -50,6 +53,7 @@ internal sealed class WindowHost
         try
         {
             SizeScreen();
+            beforeFirstScene?.Invoke();
             engine.LoadSceneNow(options.scene);
             return Loop(world, ui);
         }

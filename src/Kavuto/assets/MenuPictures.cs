@@ -37,12 +37,14 @@ public static class MenuPictures
     {
         float w = t.width, h = t.height;
         t.FillVerticalGradient(new Color(0.13f, 0.15f, 0.21f), new Color(0.23f, 0.26f, 0.33f));
-        for (int i = 0; i < 6; i++)
+        // The warm light of the hall falls on the court from above.
+        var glow = new Vector2(w * 0.5f, h * 0.62f);
+        float reach = h * 0.6f;
+        PicturePainter.Fill(t, PixelBounds.Around(glow, reach), (x, y) => Vector2.Distance(new Vector2(x, y), glow) < reach, (x, y) =>
         {
-            float lx = w * (0.1f + i * 0.16f);
-            t.FillCircle(lx, h * 0.08f, h * 0.07f, new Color(1f, 0.9f, 0.69f, 0.08f));
-            t.FillCircle(lx, h * 0.08f, h * 0.015f, new Color(1f, 0.9f, 0.69f, 0.6f));
-        }
+            float k = 1f - Vector2.Distance(new Vector2(x, y), glow) / reach;
+            return new Color(1f, 0.906f, 0.69f, 0.1f * k * k);
+        });
         var court = new[] { new Vector2(w * 0.3f, h * 0.6f), new Vector2(w * 0.7f, h * 0.6f), new Vector2(w * 0.95f, h), new Vector2(w * 0.05f, h) };
         PicturePainter.FillPolygon(t, court, new Color(0.165f, 0.5f, 0.31f, 0.55f));
         var line = new Color(0.94f, 0.95f, 0.93f, 0.35f);

@@ -11,7 +11,7 @@ internal static class MenuOverlays
     public static void Build(Scene scene, KavutoMenuManager menu, GameObject canvas)
     {
         var quit = Dimmer(scene, "PanelQuitGame", canvas);
-        var box = Panel(scene, "Kotak", quit, UiAnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(540f, 250f));
+        var box = Panel(scene, "Kotak", quit, UiAnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(540f, 250f), opaque: true);
         Text(scene, "TextTanya", box, UiAnchorPreset.TopCenter, new Vector2(0f, -36f), new Vector2(480f, 90f),
             "Keluar dari Kavuto?", 34, UiTextAlignment.MiddleCenter, Yellow, bold: true);
         Button(scene, "ButtonQuitNo", box, UiAnchorPreset.BottomCenter, new Vector2(-125f, 36f), new Vector2(220f, 62f), "TIDAK",
@@ -22,7 +22,7 @@ internal static class MenuOverlays
         menu.panelQuitGame = quit;
 
         var loading = Dimmer(scene, "PanelLoading", canvas, 0.55f);
-        var card = Panel(scene, "Kotak", loading, UiAnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(440f, 130f));
+        var card = Panel(scene, "Kotak", loading, UiAnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(440f, 130f), opaque: true);
         Text(scene, "TextMemuat", card, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "Menghubungi server...", 28,
             UiTextAlignment.MiddleCenter, TextLight, bold: true);
         loading.SetActive(false);

@@ -109,12 +109,33 @@ internal sealed class MenuPages
 
     private void ModeCard(GameObject page, string name, float x, string title, string description)
     {
-        var button = Tap(name, page, UiAnchorPreset.MiddleCenter, new Vector2(x, -20f), new Vector2(420f, 360f), "", Slate);
+        var button = Tap(name, page, UiAnchorPreset.MiddleCenter, new Vector2(x, -20f), new Vector2(420f, 380f), "", Slate);
         var go = button.gameObject;
-        Text(scene, "TextMode", go, UiAnchorPreset.TopCenter, new Vector2(0f, -40f), new Vector2(380f, 70f), title, 48,
+        if (name == "ButtonArcade")
+            for (int i = 0; i < 3; i++)
+                Icon(go, "Bintang" + i, new Vector2(-70f + 70f * i, i == 1 ? -26f : -40f), 64f, GamePictures.Star(cache), Color.white);
+        else
+        {
+            // A small podium: first place in the middle, highest.
+            float[] heights = { 50f, 74f, 36f };
+            Color[] colours = { new(0.75f, 0.78f, 0.84f), Yellow, new(0.8f, 0.5f, 0.25f) };
+            for (int i = 0; i < 3; i++)
+                Icon(go, "Podium" + i, new Vector2(-62f + 62f * i, -110f + heights[i]), 56f, null, colours[i], heights[i]);
+        }
+        Text(scene, "TextMode", go, UiAnchorPreset.TopCenter, new Vector2(0f, -118f), new Vector2(380f, 64f), title, 48,
             UiTextAlignment.MiddleCenter, Yellow, bold: true);
-        Text(scene, "TextKeterangan", go, UiAnchorPreset.TopCenter, new Vector2(0f, -130f), new Vector2(360f, 180f), description, 24,
+        Text(scene, "TextKeterangan", go, UiAnchorPreset.TopCenter, new Vector2(0f, -196f), new Vector2(360f, 150f), description, 24,
             UiTextAlignment.UpperCenter, TextLight);
+    }
+
+    // A picture, or a plain block, that takes no taps (the card under it does).
+    private void Icon(GameObject parent, string name, Vector2 topCentre, float width, Texture2D? picture, Color colour, float height = 0f)
+    {
+        var image = Rect(scene, name, parent, UiAnchorPreset.TopCenter, topCentre, new Vector2(width, height > 0f ? height : width)).AddComponent<UiImage>();
+        image.sprite = picture;
+        image.color = colour;
+        image.cornerRadius = 6f;
+        image.raycastTarget = false;
     }
 
     private void Profile(GameObject page)

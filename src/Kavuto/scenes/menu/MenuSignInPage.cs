@@ -16,10 +16,12 @@ internal static class MenuSignInPage
 
     public static void BuildPage(Scene scene, KavutoMenuManager menu, GameObject page)
     {
-        Text(scene, "TextKavuto", page, UiAnchorPreset.TopCenter, new Vector2(0f, -50f), new Vector2(800f, 120f), "KAVUTO", 104,
+        Text(scene, "TextKavuto", page, UiAnchorPreset.TopCenter, new Vector2(0f, -24f), new Vector2(800f, 110f), "KAVUTO", 96,
             UiTextAlignment.MiddleCenter, Yellow, bold: true);
-        Text(scene, "TextAjakan", page, UiAnchorPreset.TopCenter, new Vector2(0f, -170f), new Vector2(900f, 36f),
+        Text(scene, "TextAjakan", page, UiAnchorPreset.TopCenter, new Vector2(0f, -134f), new Vector2(900f, 34f),
             "Masuk untuk menyimpan progres, koin dan skor Endless-mu.", 24, UiTextAlignment.MiddleCenter, TextDim);
+        // Behind the column, so its notes read over the court.
+        Panel(scene, "PanelMasuk", page, UiAnchorPreset.MiddleCenter, new Vector2(0f, -108f), new Vector2(600f, 460f), blocksTaps: false);
 
         var column = Rect(scene, SignInColumn, page, UiAnchorPreset.MiddleCenter, new Vector2(0f, -70f), new Vector2(520f, 330f));
         void Tap(string name, float y, string label, string note, Color? color = null)
@@ -32,7 +34,7 @@ internal static class MenuSignInPage
         Tap("ButtonLoginGoogle", -104f, "MASUK DENGAN PROFIL PERANGKAT", "Memakai nama pengguna komputer ini.", Slate);
         Tap("ButtonLoginTamrixGameAccount", -208f, "AKUN TAMRIX", "Masuk atau daftar dengan nama pengguna dan kata sandi.", Slate);
 
-        menu.textStatusLogin = Text(scene, "TextStatusLogin", page, UiAnchorPreset.BottomCenter, new Vector2(0f, 92f), new Vector2(1000f, 34f), "", 22,
+        menu.textStatusLogin = Text(scene, "TextStatusLogin", page, UiAnchorPreset.TopCenter, new Vector2(0f, -176f), new Vector2(1000f, 32f), "", 22,
             UiTextAlignment.MiddleCenter, Orange, bold: true);
 
         // The on-screen trace of the sign-in flows: the text itself is kept whole, its last lines are shown small.
@@ -49,7 +51,7 @@ internal static class MenuSignInPage
     public static void BuildAccountScreen(Scene scene, KavutoMenuManager menu, GameObject canvas)
     {
         var screen = Dimmer(scene, "ScreenTamrixAccount", canvas);
-        var box = Panel(scene, "Kotak", screen, UiAnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(620f, 660f));
+        var box = Panel(scene, "Kotak", screen, UiAnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(620f, 660f), opaque: true);
         Text(scene, "TextJudul", box, UiAnchorPreset.TopCenter, new Vector2(0f, -18f), new Vector2(560f, 44f), "AKUN TAMRIX", 30,
             UiTextAlignment.MiddleCenter, Yellow, bold: true);
         Button(scene, "ButtonCloseTamrixAccount", box, UiAnchorPreset.TopRight, new Vector2(-14f, -14f), new Vector2(52f, 52f), "X",

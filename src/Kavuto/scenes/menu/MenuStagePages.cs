@@ -121,7 +121,7 @@ internal static class MenuStagePages
     private static void ConfirmPanel(Scene scene, KavutoMenuManager menu, GameObject canvas, ResourceCache cache)
     {
         var panel = Dimmer(scene, "PanelConfirmSubQuest", canvas);
-        var box = Panel(scene, "Kotak", panel, UiAnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(640f, 470f));
+        var box = Panel(scene, "Kotak", panel, UiAnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(640f, 470f), opaque: true);
         menu.noSubStage = Text(scene, "NoSubStage", box, UiAnchorPreset.TopCenter, new Vector2(0f, -22f), new Vector2(560f, 56f), "", 42,
             UiTextAlignment.MiddleCenter, Yellow, bold: true);
         for (int i = 0; i < 3; i++)

@@ -36,7 +36,7 @@ internal static class MenuWidgets
 
     /// <summary>A rounded slate panel with its faint edge (the edge is a slightly larger panel behind it).</summary>
     public static GameObject Panel(Scene scene, string name, GameObject parent, UiAnchorPreset preset, Vector2 position, Vector2 size,
-        float radius = 16f, bool blocksTaps = true)
+        float radius = 16f, bool blocksTaps = true, bool opaque = false)
     {
         var edge = Rect(scene, name, parent, preset, position, size);
         var e = edge.AddComponent<UiImage>();
@@ -46,7 +46,8 @@ internal static class MenuWidgets
         var body = Rect(scene, "Isi", edge, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
         body.GetComponent<UiRect>()!.sizeDelta = new Vector2(-2f, -2f);
         var b = body.AddComponent<UiImage>();
-        b.color = PanelColor;
+        // A modal panel is opaque, so that nothing bright behind it shows through its text.
+        b.color = opaque ? PanelColor.WithAlpha(1f) : PanelColor;
         b.cornerRadius = radius;
         b.raycastTarget = false;
         return edge;
