@@ -63,7 +63,7 @@ public static class Program
             script.Attach(engine);
             script.onWarning = log.Warn;
         }
-        if (options.autoplay != null)
+        if (options.autoplay != null && !GameScenes.AttachAutoPlayer(engine, options))
             engine.inputSource = new KavutoAutoPlayer(engine, options.autoplay, options.seed ?? 1, input);
         engine.screen.width = options.width;
         engine.screen.height = options.height;

@@ -30,5 +30,8 @@ public sealed record LaunchOptions
     public string? script { get; init; }
     /// <summary>The development keys of the game scene (--dev).</summary>
     public bool dev { get; init; }
+
+    /// <summary>The earlier game's player name typed by --autoplay.</summary>
+    public string? name { get; init; }
     public bool help { get; init; }
 }

@@ -60,6 +60,7 @@ public static class LaunchOptionsParser
                 "--size" => Size(name, Value(), o),
                 "--script" => o with { script = Value() },
                 "--dev" => Set(Flag, o with { dev = true }),
+                "--name" => o with { name = PlayerName(name, Value()) },
                 "--help" => Set(Flag, o with { help = true }),
                 _ => throw new UsageException($"unknown option {name}"),
             };
@@ -106,6 +107,11 @@ public static class LaunchOptionsParser
             throw new UsageException($"{name} needs an http:// or https:// address, not '{text}'");
         return text.TrimEnd('/');
     }
+
+    private static string PlayerName(string name, string text) =>
+        text.Length <= 40 && text.Trim().Length > 0 && !text.Any(char.IsControl)
+            ? text
+            : throw new UsageException($"{name} needs a name of 1 to 40 characters, not '{text}'");
 
     private static string Png(string name, string text) =>
         text.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? text : throw new UsageException($"{name} writes a PNG; the file name must end in .png");

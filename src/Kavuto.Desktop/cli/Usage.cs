@@ -6,7 +6,7 @@ public static class Usage
     public const string Text = """
         Usage: Kavuto.Desktop [options]
 
-          --scene NAME          scene to start (default: KavutoMenu)
+          --scene NAME          scene to start (default: KavutoMenu; Legacy is the earlier game)
           --mode M              Arcade or Endless, with --stage N and --level N: the game KavutoGame starts
                                 (default Arcade, stage 1, level 1; Endless takes no level)
           --stage N             stage number (0 is the tutorial)
@@ -24,6 +24,7 @@ public static class Usage
           --size WxH            window size in pixels (default 1280x720)
           --script FILE         timed input steps, one a line, e.g. "at 2.0 click ButtonMainkan"
           --dev                 the development keys in the game (S shakes the camera, 1 and 2 play Pelo's lines)
+          --name NAME           the player name the built-in player types in the Legacy game (default AUTO)
           --help                show this text
 
         """;

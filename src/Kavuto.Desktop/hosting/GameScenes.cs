@@ -1,3 +1,4 @@
+using Kavuto.Legacy;
 using Kavuto.Platform;
 using Kavuto.Scenes;
 
@@ -13,6 +14,7 @@ internal static class GameScenes
         RenderCheckScene.Register(scenes);
         LoadingScene.Register(scenes);
         KavutoGameScene.Register(scenes);
+        LegacyScene.Register(scenes);
     }
 
     /// <summary>The names of every scene, so that --scene is checked before anything opens.</summary>
@@ -30,5 +32,13 @@ internal static class GameScenes
         });
         RegisterAll(engine.sceneManager);
         return engine.sceneManager.sceneNames.ToList();
+    }
+
+    /// <summary>Makes the earlier game's built-in player the engine's input when --autoplay starts that scene; false for the other scenes.</summary>
+    public static bool AttachAutoPlayer(Engine engine, LaunchOptions options)
+    {
+        if (options.autoplay == null || options.scene != LegacyScene.Name) return false;
+        new LegacyAutoPlayer(options.name ?? "AUTO", options.autoplay, options.seed ?? 1).Attach(engine);
+        return true;
     }
 }
