@@ -29,7 +29,8 @@ public sealed class DBManager : Component
     /// <summary>The name the last unreadable file was kept aside under, if any.</summary>
     public string? keptAsidePath { get; private set; }
 
-    protected internal override void Start() => InitDB();
+    // Opened as the scene wakes, before its first frame, so that the first frame of play does not wait for it.
+    protected internal override void Awake() => InitDB();
 
     protected internal override void OnDestroy() => _connection?.Dispose();
 
