@@ -26,14 +26,29 @@ public sealed class PathAnimationItem : Component
     public int launches { get; private set; }
 
     private Collider? itemCollider;
+    private ShuttleKok? shuttle;
+    private int hiddenSinceStep = -1;
 
-    protected internal override void Awake() => itemCollider = GetComponent<Collider>();
+    protected internal override void Awake()
+    {
+        itemCollider = GetComponent<Collider>();
+        shuttle = GetComponent<ShuttleKok>();
+    }
 
     // A hidden item (struck, or landed at the end of its path) is no target: it neither blocks the
-    // pointer from the items behind it nor takes a strike while nobody can see it.
+    // pointer from the items behind it nor takes a strike while nobody can see it. Its collider
+    // goes off only after one more physics step, which still sees the last stretch of its flight.
     protected internal override void Update()
     {
-        if (itemCollider != null && itemCollider.enabled != mr.enabled) itemCollider.enabled = mr.enabled;
+        if (itemCollider == null) return;
+        if (mr.enabled)
+        {
+            hiddenSinceStep = -1;
+            return;
+        }
+        if (!itemCollider.enabled) return;
+        if (hiddenSinceStep < 0) hiddenSinceStep = scene.physics.stepCount;
+        else if (scene.physics.stepCount > hiddenSinceStep) itemCollider.enabled = false;
     }
 
     public void tween()
@@ -41,6 +56,7 @@ public sealed class PathAnimationItem : Component
         listPath = new List<List<Transform>> { path1, path2, path3, path4, path5 };
         reset();
         EnableMeshRenderer();
+        if (shuttle != null) shuttle.struckThisFlight = false;
         var path = listPath[services.random.Range(0, listPath.Count)];
         launches++;
         scene.tweens.MovePath(gameObject, path, itemManager.speedItem * time.timeScale, EaseType.easeOutExpo, complete)
@@ -60,6 +76,7 @@ public sealed class PathAnimationItem : Component
     {
         mr.enabled = true;
         if (tr != null) tr.enabled = true;
+        if (itemCollider != null) itemCollider.enabled = true;
     }
 
     public void complete()

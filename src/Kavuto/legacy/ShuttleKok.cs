@@ -28,6 +28,9 @@ public sealed class ShuttleKok : Component
     public GameObject lightning = null!;
     public AudioSource audioSource = null!;
 
+    /// <summary>Struck since its last launch. A flight that ends hidden without a strike still crosses the bound unstruck.</summary>
+    public bool struckThisFlight;
+
     protected internal override void Awake()
     {
         mr ??= GetComponent<MeshRenderer>()!;
@@ -46,6 +49,7 @@ public sealed class ShuttleKok : Component
         var im = itemManager;
         LegacySwing.CopyAt(im.scorePlus, im.scorePlus.transform.position, im.panelTime.transform);
         isReadyToSwipe = false;
+        struckThisFlight = true;
         try
         {
             if (im.currIndexKokHit == listKokHit.Count) im.currIndexKokHit = 0;
@@ -88,7 +92,9 @@ public sealed class ShuttleKok : Component
 
     protected internal override void OnTriggerEnter(Collider other)
     {
-        if (other.gameObject.name != MissVolume || !mr.enabled || !itemManager.isPlaying) return;
+        // Unstruck: still showing, or hidden only because its flight ended within this physics step.
+        bool unstruck = mr.enabled || !struckThisFlight;
+        if (other.gameObject.name != MissVolume || !unstruck || !itemManager.isPlaying) return;
         var im = itemManager;
         im.currentCombo = 0;
         im.scoreManager.DecreaseScore();

@@ -18,6 +18,7 @@ public sealed class CommandLineTests
     [InlineData("--size 64x16384", "width=64 height=16384")]
     [InlineData("--script steps.txt --scene=Legacy", "script=steps.txt scene=Legacy")]
     [InlineData("-h", "help=True")]
+    [InlineData("--scene Legacy --autoplay perfect --name Budi<b>", "scene=Legacy autoplay=perfect name=Budi<b>")]
     public void Good_command_lines_set_their_options(string line, string expected)
     {
         var options = LaunchOptionsParser.Parse(Split(line));
@@ -54,6 +55,8 @@ public sealed class CommandLineTests
     [InlineData("--size 32x32", "--size must be between 64x64 and 16384x16384")]
     [InlineData("--frames 5 --seconds 2", "give --frames or --seconds, not both")]
     [InlineData("--headless", "--headless needs --frames N, --seconds S or --chain N")]
+    [InlineData("--name ABCDEFGHIJKLMNOPQRSTUVWXYZABCDEFGHIJKLMNO", "--name needs a name of 1 to 40 characters")]
+    [InlineData("--headless", "--headless needs --frames N or --seconds S")]
     [InlineData("--headless --frames 5 --screenshot a.png", "--screenshot needs the window")]
     [InlineData("--headless --chain 3", "--chain needs --autoplay STYLE")]
     [InlineData("--autoplay perfect --chain 0", "--chain must be at least 1")]

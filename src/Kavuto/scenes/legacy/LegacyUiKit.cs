@@ -13,18 +13,22 @@ internal static class LegacyUiKit
     public static readonly Color Pale = new(0.88f, 0.9f, 0.95f);
     public const float Radius = 16f;
 
+    /// <summary>
+    /// A rect anchored by a preset. For a corner or centre preset <paramref name="size"/> is its size; along a
+    /// stretched side it is what the rect adds to its parent's span (0: exactly the parent's width or height).
+    /// </summary>
     public static GameObject Widget(Scene scene, string name, GameObject parent, UiAnchorPreset preset, Vector2 position, Vector2 size)
     {
         var go = scene.CreateObject(name, parent);
         var rect = go.AddComponent<UiRect>();
-        if (preset != UiAnchorPreset.StretchAll)
+        if (preset < UiAnchorPreset.TopStretch)
         {
             rect.Layout(preset, position, size);
             return go;
         }
         rect.SetAnchorPreset(preset);
-        rect.sizeDelta = Vector2.Zero;
-        rect.anchoredPosition = Vector2.Zero;
+        rect.sizeDelta = size;
+        rect.anchoredPosition = position;
         return go;
     }
 

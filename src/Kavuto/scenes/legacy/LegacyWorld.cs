@@ -47,6 +47,8 @@ internal static class LegacyWorld
         Shape(scene, "DindingBelakang", PrimitiveType.Cube, new Vector3(0f, 4f, -14f), new Vector3(30f, 8f, 0.2f), wall);
         Shape(scene, "DindingKiri", PrimitiveType.Cube, new Vector3(-11f, 4f, 0f), new Vector3(0.2f, 8f, 40f), wall);
         Shape(scene, "DindingKanan", PrimitiveType.Cube, new Vector3(11f, 4f, 0f), new Vector3(0.2f, 8f, 40f), wall);
+        Shape(scene, "DindingDepan", PrimitiveType.Cube, new Vector3(0f, 4f, 16f), new Vector3(30f, 8f, 0.2f), wall);
+        Shape(scene, "Atap", PrimitiveType.Cube, new Vector3(0f, 8.1f, 0f), new Vector3(30f, 0.2f, 40f), new Color(0.13f, 0.15f, 0.2f));
         // Warm lamps along the far wall.
         var lamps = scene.CreateObject("Lampu");
         var r = lamps.AddComponent<MeshRenderer>();
