@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavuto.Objects;
 using Kavuto.Platform;
 
 namespace Kavuto.Legacy;

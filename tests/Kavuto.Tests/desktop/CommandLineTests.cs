@@ -56,7 +56,6 @@ public sealed class CommandLineTests
     [InlineData("--frames 5 --seconds 2", "give --frames or --seconds, not both")]
     [InlineData("--headless", "--headless needs --frames N, --seconds S or --chain N")]
     [InlineData("--name ABCDEFGHIJKLMNOPQRSTUVWXYZABCDEFGHIJKLMNO", "--name needs a name of 1 to 40 characters")]
-    [InlineData("--headless", "--headless needs --frames N or --seconds S")]
     [InlineData("--headless --frames 5 --screenshot a.png", "--screenshot needs the window")]
     [InlineData("--headless --chain 3", "--chain needs --autoplay STYLE")]
     [InlineData("--autoplay perfect --chain 0", "--chain must be at least 1")]

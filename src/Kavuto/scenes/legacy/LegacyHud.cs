@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kavuto.Assets;
 using Kavuto.Legacy;
+using Kavuto.Objects;
 using Kavuto.Platform;
 using static Kavuto.Scenes.Legacy.LegacyUiKit;
 
