@@ -32,6 +32,42 @@ internal static class LoadRuns
                           $"(at least {Math.Min(100, options.Connections)} expected)");
     }
 
+    /// <summary>
+    /// Eight players posting scores and play data without pause, as a steady write load; the
+    /// largest size of the SQLite write-ahead log is sampled every 50 ms when its file is known.
+    /// </summary>
+    public static async Task WriteBurstAsync(string baseAddress, LoadTestOptions options, string? walPath)
+    {
+        const int writers = 8;
+        using var client = new LoadClient(baseAddress, writers);
+        var run = Guid.NewGuid().ToString("N")[..8];
+        var tokens = await Task.WhenAll(Enumerable.Range(0, writers).Select(i => client.SignUpAsync($"tulis-{run}-{i}", "rahasia123")));
+        var playData = "{*listStage*:[" + string.Join(',', Enumerable.Range(0, 40).Select(i => $"{{*noStage*:{i},*namaStage*:*LAPANGAN  {i}*}}")) + "]}";
+        long largest = 0;
+        using var stop = new CancellationTokenSource();
+        var sampler = Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested && walPath is not null)
+            {
+                var wal = new FileInfo(walPath);
+                if (wal.Exists)
+                    largest = Math.Max(largest, wal.Length);
+                await Task.Delay(50);
+            }
+        });
+        var writes = await LoadScenario.RunAsync("score and play data", writers, TimeSpan.FromSeconds(options.BurstSeconds), TimeSpan.Zero,
+            async (worker, i) => i % 2 == 0
+                ? (await client.PostAsync("api/score", tokens[worker], ("stage_code", "kavuto1"),
+                    ("score", ((i * 7919 + worker * 104729) % 1_000_000).ToString(CultureInfo.InvariantCulture)))).Ok
+                : (await client.PostAsync("api/playData", tokens[worker], ("data", playData), ("coin", "1"))).Ok);
+        await stop.CancelAsync();
+        await sampler;
+        Console.WriteLine(writes.Describe(1_000, 50));
+        Console.WriteLine(walPath is null
+            ? "write-ahead log: not sampled (pass --wal FILE for a server of another process)"
+            : $"write-ahead log: largest {largest / (1024.0 * 1024.0):F1} MiB during {options.BurstSeconds:F0} s of writes");
+    }
+
     /// <summary>Password sign-ins one after another; each is one PBKDF2 verification on the server.</summary>
     public static async Task SignInAsync(string baseAddress, LoadTestOptions options, string iterations)
     {

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Kavuto.LoadTest;
 
 /// <summary>The load program's command line.</summary>
-internal sealed record LoadTestOptions(double Seconds, int Connections, int SignIns, string? Url)
+internal sealed record LoadTestOptions(double Seconds, int Connections, int SignIns, string? Url, double BurstSeconds = 0, string? WalPath = null)
 {
     public const string Usage = """
         Kavuto server load test. Without --url it starts a server in this process on 127.0.0.1
@@ -13,7 +13,12 @@ internal sealed record LoadTestOptions(double Seconds, int Connections, int Sign
           --connections N   concurrent connections and workers (default 64)
           --sign-ins N      password sign-ins timed (default 5)
           --url URL         a running server on loopback, e.g. http://127.0.0.1:5080; it must allow
-                            one sign-up per connection (start it with --signin-limit 1000)
+                            one sign-up per connection and many posts per account (start it with
+                            --signin-limit 1000 --post-limit 100000000)
+          --burst S         then eight players post scores and play data for S seconds, and the
+                            largest size of the write-ahead log is reported (default: not run)
+          --wal FILE        with --url: the server's write-ahead log file to sample (its database
+                            file name followed by -wal)
         """;
 
     public static LoadTestOptions? Parse(string[] args)
@@ -24,6 +29,11 @@ internal sealed record LoadTestOptions(double Seconds, int Connections, int Sign
         for (var i = 0; i < args.Length; i += 2)
         {
             var (name, text) = (args[i], args[i + 1]);
+            if (name == "--wal")
+            {
+                options = options with { WalPath = Path.GetFullPath(text) };
+                continue;
+            }
             if (name == "--url")
             {
                 // Load goes to this machine only.
@@ -39,6 +49,7 @@ internal sealed record LoadTestOptions(double Seconds, int Connections, int Sign
                 "--seconds" => options with { Seconds = value },
                 "--connections" => options with { Connections = (int)value },
                 "--sign-ins" => options with { SignIns = (int)value },
+                "--burst" => options with { BurstSeconds = value },
                 _ => null,
             };
             if (options is null)

@@ -18,6 +18,8 @@ Console.WriteLine($"{Environment.ProcessorCount} cores, .NET {Environment.Versio
 if (options.Url is { } url)
 {
     await LoadRuns.ThroughputAsync(url, options, warmUp);
+    if (options.BurstSeconds > 0)
+        await LoadRuns.WriteBurstAsync(url, options, options.WalPath);
     await LoadRuns.SignInAsync(url, options, "the server's iteration count");
     return 0;
 }
@@ -31,9 +33,24 @@ try
         // Setup signs up one user per connection; sign-in cost is measured separately below.
         PasswordIterations = 1_000,
         SignInPermitLimit = int.MaxValue,
+        // Each worker is one account posting as fast as it can, far past any player.
+        PostPermitLimit = int.MaxValue,
     }))
     {
         await LoadRuns.ThroughputAsync(host.BaseAddress, options, warmUp);
+    }
+
+    if (options.BurstSeconds > 0)
+    {
+        var burstDb = Path.Combine(folder, "burst.db");
+        await using var host = await KavutoServerHost.StartAsync(new KavutoServerOptions
+        {
+            DatabasePath = burstDb,
+            PasswordIterations = 1_000,
+            SignInPermitLimit = int.MaxValue,
+            PostPermitLimit = int.MaxValue,
+        });
+        await LoadRuns.WriteBurstAsync(host.BaseAddress, options, burstDb + "-wal");
     }
 
     await using (var host = await KavutoServerHost.StartAsync(new KavutoServerOptions

@@ -24,12 +24,64 @@ public sealed class LeaderboardTests(ServerFixture fixture) : IClassFixture<Serv
         Assert.Equal(
             $$"""{"status":"SUCCESS","data":[{{Row(1, "Budi", 80)}},{{Row(2, "Dodi", 80)}},{{Row(3, "Ani", 50)}},{{Row(4, "Cici", 50)}}]}""",
             answer.Body);
+    }
 
-        // A new best moves its user and is seen at once, although answers are cached.
-        await server.PostAsync("api/score", users["Cici"].Token, ("stage_code", stage), ("score", "90"));
-        var after = await server.GetAsync($"api/leaderboard/{stage}");
-        Assert.Equal(["Cici", "Budi", "Dodi", "Ani"], after.Rows().Select(r => r.ToDictionary()["name"]));
-        Assert.Equal(["1", "2", "3", "4"], after.Rows().Select(r => r.ToDictionary()["rank"]));
+    // Posts as (player, score) in the order sent, and the players expected from rank 1 down.
+    public static TheoryData<string, (int Player, int Score)[], int[]> Boards => new()
+    {
+        { "ties go to who reached the score first", [(0, 50), (1, 80), (2, 50), (3, 80), (1, 10), (0, 50)], [1, 3, 0, 2] },
+        { "a new best moves past an earlier equal score", [(0, 30), (1, 30), (1, 31), (0, 31)], [1, 0] },
+        { "repeating a best keeps its first time", [(0, 70), (1, 70), (0, 70), (0, 60)], [0, 1] },
+        { "a zero score is on the board", [(0, 0)], [0] },
+        { "only the top ten", [.. Enumerable.Range(0, 12).Select(p => (p, p * 10))], [11, 10, 9, 8, 7, 6, 5, 4, 3, 2] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Boards))]
+    public async Task Rows_are_the_best_scores_ranked_with_ties_to_who_reached_them_first(
+        string title, (int Player, int Score)[] posts, int[] expected)
+    {
+        _ = title;
+        var stage = TestServer.UniqueStage();
+        var players = new Dictionary<int, (string Token, string Id)>();
+        foreach (var p in posts.Select(p => p.Player).Distinct())
+            players[p] = await SignUpWithIdAsync("Pemain" + p);
+        foreach (var (player, score) in posts)
+            await server.PostAsync("api/score", players[player].Token, ("stage_code", stage), ("score", score.ToString()));
+        var best = posts.GroupBy(p => p.Player).ToDictionary(g => g.Key, g => g.Max(p => p.Score).ToString());
+
+        var rows = (await server.GetAsync($"api/leaderboard/{stage}")).Rows().Select(r => r.ToDictionary()).ToList();
+
+        Assert.Equal(expected.Select((p, i) => ((i + 1).ToString(), players[p].Id, best[p])),
+            rows.Select(r => (r["rank"], r["id_user"], r["score"])));
+    }
+
+    [Fact]
+    public async Task A_new_best_drops_every_cached_answer_of_its_stage_and_a_lower_score_changes_none()
+    {
+        var stage = TestServer.UniqueStage();
+        var other = TestServer.UniqueStage();
+        var first = await SignUpWithIdAsync("Dulu");
+        var second = await SignUpWithIdAsync("Nanti");
+        await server.PostAsync("api/score", first.Token, ("stage_code", stage), ("score", "100"));
+        await server.PostAsync("api/score", second.Token, ("stage_code", stage), ("score", "90"));
+        await server.PostAsync("api/score", first.Token, ("stage_code", other), ("score", "5"));
+        string[] queries = ["", "?limit=1", "?limit=3", "?limit=100"];
+        foreach (var query in queries)
+            Assert.Equal(first.Id, (await server.GetAsync($"api/leaderboard/{stage}{query}")).Rows()[0].ToDictionary()["id_user"]);
+        var otherBefore = (await server.GetAsync($"api/leaderboard/{other}")).Body;
+
+        await server.PostAsync("api/score", second.Token, ("stage_code", stage), ("score", "80"));
+        foreach (var query in queries)
+            Assert.Equal(first.Id, (await server.GetAsync($"api/leaderboard/{stage}{query}")).Rows()[0].ToDictionary()["id_user"]);
+        await server.PostAsync("api/score", second.Token, ("stage_code", stage), ("score", "101"));
+
+        foreach (var query in queries)
+        {
+            var top = (await server.GetAsync($"api/leaderboard/{stage}{query}")).Rows()[0].ToDictionary();
+            Assert.Equal((second.Id, "101"), (top["id_user"], top["score"]));
+        }
+        Assert.Equal(otherBefore, (await server.GetAsync($"api/leaderboard/{other}")).Body);
     }
 
     [Theory]

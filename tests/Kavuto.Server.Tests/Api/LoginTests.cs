@@ -6,20 +6,43 @@ public sealed class LoginTests(ServerFixture fixture) : IClassFixture<ServerFixt
 {
     private readonly TestServer server = fixture.Server;
 
-    [Fact]
-    public async Task A_game_account_signs_in_with_its_password_in_any_letter_case_of_the_username()
+    // A username signed up as typed, then typed again in other letters at sign-in or at sign-up.
+    public static TheoryData<string, string, string, int, string?> UsernameCases => new()
     {
-        var username = TestServer.Unique("Tavi");
+        { "sign-in in capitals", "Tavi", "TAVI", 200, null },
+        { "sign-in in small letters", "Tamrix.Juara", "tamrix.juara", 200, null },
+        { "sign-in as typed", "Tavi", "Tavi", 200, null },
+        { "sign-up in small letters", "Sama", "sama", 409, "username_taken" },
+        { "sign-up in capitals", "Sama", "SAMA", 409, "username_taken" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UsernameCases))]
+    public async Task A_username_is_one_account_in_any_letter_case_and_keeps_the_letters_of_its_sign_up(
+        string title, string signedUpAs, string typedAgain, int status, string? errorCode)
+    {
+        var username = signedUpAs + TestServer.Unique("");
+        var again = typedAgain + username[signedUpAs.Length..];
         await server.SignUpAsync(username, "rahasia123");
 
-        var answer = await server.PostAsync("api/login", "",
-            ("gamecode", "kavuto"), ("username", username.ToUpperInvariant()), ("password", "rahasia123"));
+        var answer = title.StartsWith("sign-in", StringComparison.Ordinal)
+            ? await server.PostAsync("api/login", "", ("gamecode", "kavuto"), ("username", again), ("password", "rahasia123"))
+            : await server.PostAsync("api/user", "", ("gamecode", "kavuto"), ("name", "Lain"), ("username", again),
+                ("email", "lain@contoh.id"), ("password", "rahasia123"));
 
-        Assert.Equal(200, answer.StatusCode);
-        var token = answer.Field("token");
-        Assert.True(TestServer.IsToken(token));
-        Assert.Equal($$"""{"status":"SUCCESS","token":"{{token}}","error_code":"","message":""}""", answer.Body);
+        Assert.Equal(status, answer.StatusCode);
         Assert.Equal("application/json; charset=utf-8", answer.ContentType);
+        if (errorCode is null)
+        {
+            var token = answer.Field("token");
+            Assert.True(TestServer.IsToken(token));
+            Assert.Equal($$"""{"status":"SUCCESS","token":"{{token}}","error_code":"","message":""}""", answer.Body);
+            Assert.Equal(username, (await server.GetAsync("api/user", token)).Rows()[0].ToDictionary()["username"]);
+        }
+        else
+        {
+            Assert.Equal($$"""{"status":"FAILED","token":"","error_code":"{{errorCode}}","message":"Username sudah dipakai"}""", answer.Body);
+        }
     }
 
     [Theory]

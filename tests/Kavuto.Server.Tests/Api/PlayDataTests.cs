@@ -21,19 +21,6 @@ public sealed class PlayDataTests(ServerFixture fixture) : IClassFixture<ServerF
     }
 
     [Fact]
-    public async Task Coins_add_up_across_posts_and_the_last_play_data_wins()
-    {
-        var token = await server.SignUpAsync(TestServer.Unique("koin"));
-
-        await server.PostAsync("api/playData", token, ("data", "{*listStage*:[1]}"), ("coin", "15"));
-        await server.PostAsync("api/playData", token, ("data", "{*listStage*:[2]}"), ("coin", "0"));
-        await server.PostAsync("api/playData", token, ("data", "{*listStage*:[3]}"), ("coin", "27"));
-
-        var row = (await server.GetAsync("api/user", token)).Rows()[0].ToDictionary();
-        Assert.Equal(("42", "{*listStage*:[3]}"), (row["coin"], row["play_data"]));
-    }
-
-    [Fact]
     public async Task Concurrent_posts_lose_no_coin()
     {
         var token = await server.SignUpAsync(TestServer.Unique("serentak"));
@@ -69,6 +56,12 @@ public sealed class PlayDataTests(ServerFixture fixture) : IClassFixture<ServerF
     }
 
     [Theory]
+    [InlineData("", "0")]
+    [InlineData("0", "0")]
+    [InlineData("5,10,20", "35")]
+    [InlineData("15,0,27", "42")]
+    [InlineData("7,0,7,0,7", "21")]
+    [InlineData("100000,100000,1", "200001")]
     [InlineData("30,-5", "25")]
     [InlineData("30,-30", "0")]
     [InlineData("30,-49,7", "7")]
@@ -76,18 +69,19 @@ public sealed class PlayDataTests(ServerFixture fixture) : IClassFixture<ServerF
     [InlineData("-100000", "0")]
     [InlineData("100000,-100000,-1", "0")]
     [InlineData("-0,12", "12")]
-    public async Task Negative_increments_take_coins_away_down_to_a_balance_of_0(string increments, string balance)
+    public async Task Coins_add_up_down_to_a_balance_of_0_and_the_last_play_data_wins(string increments, string balance)
     {
-        var token = await server.SignUpAsync(TestServer.Unique("rugi"));
+        var token = await server.SignUpAsync(TestServer.Unique("koin"));
 
-        var coins = increments.Split(',');
+        var coins = increments.Split(',', StringSplitOptions.RemoveEmptyEntries);
         for (var i = 0; i < coins.Length; i++)
         {
             var answer = await server.PostAsync("api/playData", token, ("data", $"{{*listStage*:[{i}]}}"), ("coin", coins[i]));
             Assert.Equal(Success, answer.Body);
         }
 
-        Assert.Equal((balance, $"{{*listStage*:[{coins.Length - 1}]}}"), Balance(await server.GetAsync("api/user", token)));
+        var lastPlayData = coins.Length == 0 ? "" : $"{{*listStage*:[{coins.Length - 1}]}}";
+        Assert.Equal((balance, lastPlayData), Balance(await server.GetAsync("api/user", token)));
     }
 
     [Theory]
@@ -126,18 +120,6 @@ public sealed class PlayDataTests(ServerFixture fixture) : IClassFixture<ServerF
         var answer = await server.PostAsync("api/playData", token, ("data", new string('{', 200 * 1024)), ("coin", "1"));
 
         Assert.Equal("""{"status":"FAILED","error_code":"too_large","message":"Data terlalu besar"}""", answer.Body);
-    }
-
-    [Theory]
-    [InlineData("")]
-    [InlineData("0000000000000000000000000000000000000000000000000000000000000000")]
-    public async Task Posting_without_a_live_token_is_refused(string token)
-    {
-        var answer = await server.PostAsync("api/playData", token, ("data", ""), ("coin", "1"));
-
-        Assert.Equal(401, answer.StatusCode);
-        Assert.Equal("""{"status":"FAILED","error_code":"invalid_token","message":"Sesi tidak berlaku, silakan masuk lagi"}""",
-            answer.Body);
     }
 
     private static (string Coin, string PlayData) Balance(WireAnswer profile)

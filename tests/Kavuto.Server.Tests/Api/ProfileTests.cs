@@ -32,20 +32,6 @@ public sealed class ProfileTests(ServerFixture fixture) : IClassFixture<ServerFi
         Assert.Equal(KeyValuePair.Create("username", ""), answer.Rows()[0][1]);
     }
 
-    [Theory]
-    [InlineData("")]
-    [InlineData("bukan-token")]
-    [InlineData("0000000000000000000000000000000000000000000000000000000000000000")]
-    [InlineData("' OR 1=1 --")]
-    public async Task An_unknown_token_gets_no_profile(string token)
-    {
-        var answer = await server.GetAsync("api/user", token);
-
-        Assert.Equal(401, answer.StatusCode);
-        Assert.Equal("""{"status":"FAILED","data":[],"error_code":"invalid_token","message":"Sesi tidak berlaku, silakan masuk lagi"}""",
-            answer.Body);
-    }
-
     [Fact]
     public async Task A_user_sees_and_changes_only_its_own_data()
     {

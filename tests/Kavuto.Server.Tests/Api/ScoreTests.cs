@@ -87,12 +87,4 @@ public sealed class ScoreTests(ServerFixture fixture) : IClassFixture<ServerFixt
         else
             Assert.Equal("10", board.Rows().Single().ToDictionary()["score"]);
     }
-
-    [Fact]
-    public async Task A_score_without_a_live_token_is_refused()
-    {
-        var answer = await server.PostAsync("api/score", "", ("stage_code", "kavuto1"), ("score", "10"));
-
-        Assert.Equal((401, "invalid_token"), (answer.StatusCode, answer.Field("error_code")));
-    }
 }

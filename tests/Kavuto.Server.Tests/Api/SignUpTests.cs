@@ -34,8 +34,8 @@ public sealed class SignUpTests(ServerFixture fixture) : IClassFixture<ServerFix
             : [("gamecode", "kavuto"), ("name", "Tavi"), (field, value)];
         Assert.Equal("SUCCESS", (await server.PostAsync("api/user", "", Fields(id))).Field("status"));
 
-        // Usernames are compared without case; outside ids exactly.
-        var again = await server.PostAsync("api/user", "", Fields(field == "username" ? id.ToLowerInvariant() : id));
+        // The same text again; other letter cases of a username are the login tests' table.
+        var again = await server.PostAsync("api/user", "", Fields(id));
 
         Assert.Equal(409, again.StatusCode);
         Assert.Equal($$"""{"status":"FAILED","token":"","error_code":"{{errorCode}}","message":"{{message}}"}""", again.Body);

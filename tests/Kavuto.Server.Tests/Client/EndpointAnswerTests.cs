@@ -17,7 +17,6 @@ public sealed class EndpointAnswerTests(GameServerFixture fixture) : IClassFixtu
     private static readonly Dictionary<string, (Func<GameClient, Task<ApiRequest>> Make, string? ErrorCode)> SignInCases = new()
     {
         ["game account"] = (async c => LoginTamrix(c.Url, await NewAccountAsync(c), Password), null),
-        ["game account, username in capitals"] = (async c => LoginTamrix(c.Url, (await NewAccountAsync(c)).ToUpperInvariant(), Password), null),
         ["wrong password"] = (async c => LoginTamrix(c.Url, await NewAccountAsync(c), Password + "x"), "invalid_credentials"),
         ["unknown username"] = (c => Task.FromResult(LoginTamrix(c.Url, GameClient.Unique("siapa"), Password)), "invalid_credentials"),
         ["empty password"] = (async c => LoginTamrix(c.Url, await NewAccountAsync(c), ""), "missing_field"),
@@ -27,7 +26,7 @@ public sealed class EndpointAnswerTests(GameServerFixture fixture) : IClassFixtu
         ["facebook id"] = (async c => LoginFacebook(c.Url, await NewExternalAsync(c, RegisterFacebook)), null),
         ["unknown facebook id"] = (c => Task.FromResult(LoginFacebook(c.Url, GameClient.Unique("f-"))), "fbid_not_found"),
         ["sign-up by game account"] = (c => Task.FromResult(Register(c, GameClient.Unique("baru"))), null),
-        ["sign-up with a username taken in other letters"] = (async c => Register(c, (await NewAccountAsync(c)).ToUpperInvariant()), "username_taken"),
+        ["sign-up with a taken username"] = (async c => Register(c, await NewAccountAsync(c)), "username_taken"),
         ["sign-up with a malformed e-mail"] = (c => Task.FromResult(RegisterTamrix(c.Url, "Tavi", GameClient.Unique("surel"), "bukan-surel", Password)), "invalid_value"),
         ["sign-up with a short password"] = (c => Task.FromResult(RegisterTamrix(c.Url, "Tavi", GameClient.Unique("pendek"), "a@b.id", "1234")), "invalid_value"),
         ["sign-up with a double quote in the name"] = (c => Task.FromResult(RegisterGoogle(c.Url, "Tavi \"TT\"", GameClient.Unique("g-"))), "invalid_value"),

@@ -91,7 +91,8 @@ public sealed class GarbageAnswerTests : IAsyncLifetime
     [MemberData(nameof(Kinds))]
     public async Task No_server_at_all_is_a_failed_request(string kind)
     {
-        var (request, parsed, status) = await ReadAsync($"http://127.0.0.1:{ClosedPort()}", kind);
+        using var closed = ClosedPort();
+        var (request, parsed, status) = await ReadAsync($"http://127.0.0.1:{((IPEndPoint)closed.LocalEndPoint!).Port}", kind);
 
         Assert.NotNull(request.error);
         Assert.Equal("", request.text);
@@ -130,12 +131,14 @@ public sealed class GarbageAnswerTests : IAsyncLifetime
         return data;
     }
 
-    private static int ClosedPort()
+    /// <summary>
+    /// A port bound but never listened on, held for as long as the socket lives: nothing else can
+    /// take it, so connecting to it is refused by construction.
+    /// </summary>
+    private static Socket ClosedPort()
     {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return socket;
     }
 }

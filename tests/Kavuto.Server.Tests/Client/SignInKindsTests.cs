@@ -62,7 +62,7 @@ public sealed class SignInKindsTests(GameServerFixture fixture) : IClassFixture<
         var signUp = await client.CallAsync<UserLoginFromDB>(
             RegisterTamrix(client.Url, "Tavi", username, username + "@contoh.id", "kata sandi & ü+=%"));
 
-        var signIn = await client.CallAsync<UserLoginFromDB>(LoginTamrix(client.Url, username.ToLowerInvariant(), "kata sandi & ü+=%"));
+        var signIn = await client.CallAsync<UserLoginFromDB>(LoginTamrix(client.Url, username, "kata sandi & ü+=%"));
         var wrong = await client.CallAsync<UserLoginFromDB>(LoginTamrix(client.Url, username, "kata sandi & ü+="));
 
         Assert.Equal((Success, Success), (signUp.Record?.status, signIn.Record?.status));

@@ -14,7 +14,7 @@ public sealed class StarredStageListTests(GameServerFixture fixture) : IClassFix
 
     private static readonly Dictionary<string, Func<List<Stage>>> Lists = new()
     {
-        ["the fresh catalogue"] = StageCatalogue.Build,
+        ["the fresh catalogue, with its double-spaced stage name"] = StageCatalogue.Build,
         ["the catalogue with progress"] = () =>
         {
             var stages = StageCatalogue.Build();
@@ -64,17 +64,8 @@ public sealed class StarredStageListTests(GameServerFixture fixture) : IClassFix
         Assert.Equal(GameClient.Json.ToJson(new PlayDataListStage { listStage = stages }),
             GameClient.Json.ToJson(new PlayDataListStage { listStage = back }));
         Assert.Equal(stages.Select(s => s.namaStage), back.Select(s => s.namaStage));
-    }
-
-    [Fact]
-    public async Task The_catalogue_s_double_spaced_stage_name_keeps_its_spaces()
-    {
-        var token = await client.SignUpGoogleAsync("Spasi");
-
-        await client.SendAsync(PostPlayData(client.Url, token, ToStarred(GameClient.Json, StageCatalogue.Build()), 0));
-        var back = FromStarred(GameClient.Json, (await client.ProfileAsync(token)).play_data!);
-
-        Assert.Equal("LAPANGAN  OUTDOOR  KAMPUNGNYA  TAVI", back[1].namaStage);
+        if (name.StartsWith("the fresh catalogue", StringComparison.Ordinal))
+            Assert.Equal("LAPANGAN  OUTDOOR  KAMPUNGNYA  TAVI", back[1].namaStage);
     }
 
     [Theory]

@@ -9,8 +9,13 @@ public sealed class ServerHostTests
     public async Task The_host_reports_its_loopback_address_and_stops_cleanly()
     {
         var server = await TestServer.StartAsync();
+        Assert.Matches(new Regex(@"^http://127\.0\.0\.1:[1-9][0-9]*$"), server.Host.BaseAddress);
+        await server.DisposeAsync();
+
+        // An address of its own, where no other test listens, so that once stopped nothing answers there.
+        server = await TestServer.StartAsync(o => o.Urls = "http://127.0.13.37:0");
         var address = server.Host.BaseAddress;
-        Assert.Matches(new Regex(@"^http://127\.0\.0\.1:[1-9][0-9]*$"), address);
+        Assert.Matches(new Regex(@"^http://127\.0\.13\.37:[1-9][0-9]*$"), address);
         Assert.Equal("SUCCESS", (await server.GetAsync("api/leaderboard/kavuto1")).Field("status"));
 
         await server.Host.StopAsync();
