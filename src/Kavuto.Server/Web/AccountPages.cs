@@ -20,8 +20,11 @@ internal static class AccountPages
 
     private const string HtmlType = "text/html; charset=utf-8";
 
+    /// <summary>Maps the pages, unless the server does not serve this game's code.</summary>
     public static WebApplication MapAccountPages(this WebApplication app)
     {
+        if (!app.Services.GetRequiredService<KavutoServerOptions>().Gamecodes.Contains(Gamecode, StringComparer.Ordinal))
+            return app;
         var pages = app.MapGroup("/akun");
         pages.MapGet("/masuk", ShowSignIn);
         pages.MapPost("/masuk", SignInAsync).RequireRateLimiting(SignInRateLimiting.PolicyName);

@@ -244,6 +244,20 @@ public sealed class AccountPageTests(ServerFixture fixture) : IClassFixture<Serv
         Assert.Equal((429, "too_many_requests"), (apiFifth.StatusCode, apiFifth.Field("error_code")));
     }
 
+    [Fact]
+    public async Task A_server_that_does_not_serve_this_game_has_no_pages_for_it()
+    {
+        await using var other = await TestServer.StartAsync(o => o.Gamecodes = ["lain"]);
+        using var browser = new AccountPageClient(other);
+
+        var page = await browser.OpenAsync("akun/daftar");
+
+        Assert.Equal(404, page.Status);
+        Assert.Equal("text/html; charset=utf-8", page.Header("Content-Type"));
+        Assert.Equal("Alamat tidak dikenal", page.Error);
+        Assert.Equal("", browser.Action);
+    }
+
     private async Task EnsureAccountAsync(string username)
     {
         var answer = await server.PostAsync("api/user", "", ("gamecode", "kavuto"), ("name", "Sudah Ada"),
