@@ -149,6 +149,9 @@ public sealed class MenuSignInTests : IClassFixture<MenuServer>, IDisposable
         Assert.Equal("google", m.Stored()!.user!.modeLogin);
         Assert.False(m.menu.panelLoading.activeSelf);
         var id = m.Stored()!.user!.id_user;
+        // The trace shows the server's answers, without the token in them.
+        Assert.Contains("respon asli", m.menu.traceText.text);
+        Assert.DoesNotContain(m.Stored()!.user!.token!, m.menu.traceText.text + string.Join("\n", m.log.lines));
 
         // The second time the same device player signs in directly.
         var second = SignOutAndBack(m);
