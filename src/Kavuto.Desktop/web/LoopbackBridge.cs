@@ -93,7 +93,7 @@ internal sealed class LoopbackBridge
         }
     }
 
-    private async Task AnswerAsync(HttpContext context)
+    internal async Task AnswerAsync(HttpContext context)
     {
         var request = context.Request;
         var response = context.Response;

@@ -156,6 +156,35 @@ public sealed class BrowserWebViewTests : IDisposable
         Assert.Contains(log.lines, line => line.Contains("opening http://127.0.0.1:5000/akun/masuk in the browser"));
     }
 
+    [Theory]
+    [InlineData("192.168.1.20", 403, false)]
+    [InlineData("10.1.2.3", 403, false)]
+    [InlineData("127.0.0.1", 204, true)]
+    public async Task The_bridge_hears_only_callers_on_this_machine(string caller, int status, bool heardIt)
+    {
+        var received = new List<string>();
+        var bridge = LoopbackBridge.Start((_, text) => received.Add(text));
+        try
+        {
+            // A request as Kestrel hands it over, from an address no socket on 127.0.0.1 could come from.
+            var context = new Microsoft.AspNetCore.Http.DefaultHttpContext();
+            context.Connection.RemoteIpAddress = IPAddress.Parse(caller);
+            context.Request.Method = "POST";
+            context.Request.Path = new Uri(bridge.address).AbsolutePath + "/message";
+            context.Request.Body = new MemoryStream("regisorlogin~abc"u8.ToArray());
+
+            await bridge.AnswerAsync(context);
+
+            Assert.Equal(status, context.Response.StatusCode);
+            Assert.Equal(heardIt ? ["regisorlogin~abc"] : [], received);
+        }
+        finally
+        {
+            bridge.Close();
+            await bridge.stopped;
+        }
+    }
+
     private void Start() => view.Init(m => heard.Add("message " + m), e => heard.Add("error " + e), a => heard.Add("loaded " + a));
 
     private static string BridgeOf(string url)
