@@ -61,5 +61,6 @@ public sealed partial class KavutoGameManager
             ["repair"] = thrownRepair,
             ["special"] = thrownSpecial,
         };
+        AddEndReport(report);
     }
 }

@@ -16,7 +16,8 @@ public sealed partial class KavutoGameManager
     /// <summary>A scored shuttlecock strike with its judgement ("perfect", "good", "bad"; may be null).</summary>
     public void IncreaseScore(string? statSweetSpot)
     {
-        if (!isRallyPrime && !isSpecialSkill)
+        bool bonus = isRallyPrime || isSpecialSkill;
+        if (!bonus)
         {
             RaisePrimeTimeBar();
             indexSpriteDurability--;
@@ -29,6 +30,8 @@ public sealed partial class KavutoGameManager
             }
         }
         score++;
+        // The strike that has just started Rally Prime counts once more, as every strike during it does.
+        if (!bonus && isRallyPrime) score++;
         textScore.text = NumberText.Of(score);
         if (!isArcadeLevel) return;
         GenerateListQuestToText(QuestScore, score);

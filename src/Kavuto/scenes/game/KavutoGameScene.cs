@@ -25,5 +25,6 @@ public static class KavutoGameScene
         GameHudPart.Build(scene, canvas, manager);      // score, clock, warnings, combo, racket and prime-time bars, quest box, pause
         GameEndPart.Build(scene, canvas, manager);      // results, bonus-rally and skill panels, the lists they index
         GamePanelsPart.Build(scene, canvas, manager);   // intro panels, information panel, pause menu, loading picture on top
+        GameLeavePart.Build(scene, manager);            // the pause menu's exits, the loading pictures shared with the loading scene
     }
 }

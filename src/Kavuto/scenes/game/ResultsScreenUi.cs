@@ -1,0 +1,180 @@
+using System.Numerics;
+using Kavuto.Assets;
+using Kavuto.Game;
+using Kavuto.Platform;
+
+namespace Kavuto.Scenes;
+
+/// <summary>
+/// The results screen, hidden until the game is decided: the win and lose backdrops with their
+/// titles, the final score, the details panel of a won level (twelve rows: the quests with their
+/// stars, then the seven counters of the coin tally), the coins, the Endless leaderboard, the save warning, and the buttons "ButtonEndHome", "ButtonEndRestart" and
+/// "ButtonEndNext".
+/// </summary>
+internal static class ResultsScreenUi
+{
+    public const int Rows = 12, LeaderboardRows = 10;
+    public const float RowHeight = 31f, RowWidth = 560f;
+
+    /// <summary>Where the rows wait before they slide in, relative to the panel's left edge.</summary>
+    public const float ParkedRowX = -1600f;
+
+    public static void Build(Scene scene, GameObject parent, KavutoGameManager m)
+    {
+        var cache = ResourceCache.For(scene.engine);
+        var panel = UiKit.Stretch(scene, "PanelEndGame", parent);
+        m.panelEndGame = panel;
+
+        m.listBgEndGame = new List<GameObject>
+        {
+            Backdrop(scene, panel, "BgMenang", BonusPictures.WinBackdrop(cache), "KAMU MENANG!", UiKit.Yellow),
+            Backdrop(scene, panel, "BgKalah", BonusPictures.LoseBackdrop(cache), "PERMAINAN SELESAI", new Color(0.85f, 0.88f, 0.95f)),
+        };
+
+        UiKit.Text(scene, "TextLabelSkor", panel, UiAnchorPreset.TopCenter, new Vector2(-70f, -92f), new Vector2(140f, 40f), "Skor", 26)
+            .alignment = UiTextAlignment.MiddleRight;
+        var score = UiKit.Text(scene, "TextScoreEndGame", panel, UiAnchorPreset.TopCenter, new Vector2(80f, -88f), new Vector2(200f, 48f), "0", 40);
+        score.alignment = UiTextAlignment.MiddleLeft;
+        score.bold = true;
+        score.color = UiKit.Yellow;
+        m.textScoreEndGame = score;
+
+        BuildDetails(scene, panel, m, cache);
+        BuildLeaderboard(scene, panel, m);
+
+        var warning = UiKit.Text(scene, "TextSaveGagal", panel, UiAnchorPreset.BottomCenter, new Vector2(0f, 96f), new Vector2(900f, 30f), "", 20);
+        warning.alignment = UiTextAlignment.MiddleCenter;
+        warning.color = new Color(1f, 0.45f, 0.4f);
+        warning.gameObject.SetActive(false);
+        m.textSaveFailed = warning;
+
+        BuildButtons(scene, panel, m);
+
+        panel.SetActive(false);
+    }
+
+    private static GameObject Backdrop(Scene scene, GameObject panel, string name, Texture2D picture, string title, Color titleColor)
+    {
+        var bg = UiKit.Stretch(scene, name, panel);
+        bg.AddComponent<UiImage>().sprite = picture;
+        var text = UiKit.Text(scene, "TextJudul", bg, UiAnchorPreset.TopCenter, new Vector2(0f, -22f), new Vector2(900f, 60f), title, 46);
+        text.alignment = UiTextAlignment.MiddleCenter;
+        text.bold = true;
+        text.color = titleColor;
+        bg.SetActive(false);
+        return bg;
+    }
+
+    // The details of a won level, parked off screen until the results slide it in.
+    private static void BuildDetails(Scene scene, GameObject panel, KavutoGameManager m, ResourceCache cache)
+    {
+        var details = UiKit.Widget(scene, "PanelUiInfoEndGame", panel, UiAnchorPreset.MiddleCenter, new Vector2(0f, -8f),
+            new Vector2(RowWidth + 40f, Rows * RowHeight + 96f));
+        UiKit.Panel(details);
+        m.PanelUiInfoEndGame = details;
+
+        // The rows hang from the panel's top-left corner, so that a row's local x is its distance from the left edge.
+        var holder = UiKit.Widget(scene, "Rows", details, UiAnchorPreset.TopLeft, Vector2.Zero, Vector2.One);
+        var rows = new List<GameObject>();
+        var labels = new UiText[10];
+        for (int i = 0; i < Rows; i++)
+        {
+            var row = UiKit.Widget(scene, "Row" + i, holder, UiAnchorPreset.TopLeft, new Vector2(10f, -14f - i * RowHeight),
+                new Vector2(RowWidth, RowHeight - 3f));
+            var highlight = UiKit.Panel(row, new Color(1f, 0.824f, 0.247f, 0.28f), 8f);
+            highlight.raycastTarget = false;
+            highlight.enabled = false;
+            var p = row.transform.localPosition;
+            row.transform.localPosition = new Vector3(ParkedRowX, p.Y, p.Z);
+            rows.Add(row);
+
+            var text = UiKit.Text(scene, "Text", row, UiAnchorPreset.MiddleLeft, new Vector2(12f, 0f), new Vector2(RowWidth - 70f, RowHeight), "", 21);
+            text.alignment = UiTextAlignment.MiddleLeft;
+            text.wordWrap = false;
+            if (i == 0 || i == 4)
+            {
+                text.text = i == 0 ? "Misi" : "Hitung koin";
+                text.bold = true;
+                text.color = UiKit.Orange;
+            }
+            else if (i <= KavutoGameManager.LastQuestRow) labels[7 + i - 1] = text;
+            else labels[i - KavutoGameManager.FirstCounterRow] = text;
+        }
+        m.listTextInfoEndGame = rows;
+        m.listTextLabelInfoEndGame = labels.ToList();
+
+        m.listStarEndOfgame = new List<GameObject>();
+        for (int q = 0; q < 3; q++)
+        {
+            var row = rows[KavutoGameManager.FirstQuestRow + q];
+            var slot = UiKit.Widget(scene, "StarSlot", row, UiAnchorPreset.MiddleRight, new Vector2(-8f, 0f), new Vector2(28f, 28f)).AddComponent<UiImage>();
+            slot.sprite = GamePictures.Star(cache);
+            slot.color = new Color(0.2f, 0.22f, 0.3f, 0.9f);
+            slot.raycastTarget = false;
+            var star = UiKit.Widget(scene, "StarEndOfGame" + q, row, UiAnchorPreset.MiddleRight, new Vector2(-8f, 0f), new Vector2(28f, 28f));
+            var image = star.AddComponent<UiImage>();
+            image.sprite = GamePictures.Star(cache);
+            image.raycastTarget = false;
+            star.SetActive(false);
+            m.listStarEndOfgame.Add(star);
+        }
+
+        var coin = UiKit.Widget(scene, "IkonKoin", details, UiAnchorPreset.BottomLeft, new Vector2(22f, 18f), new Vector2(40f, 40f)).AddComponent<UiImage>();
+        coin.sprite = GamePictures.Coin(cache);
+        coin.raycastTarget = false;
+        var tally = UiKit.Text(scene, "TextTamrixCoin", details, UiAnchorPreset.BottomLeft, new Vector2(72f, 18f), new Vector2(200f, 40f), "0", 30);
+        tally.alignment = UiTextAlignment.MiddleLeft;
+        tally.bold = true;
+        tally.color = UiKit.Yellow;
+        m.TextTamrixCoin = tally;
+        var earned = UiKit.Text(scene, "TextKoinDidapat", details, UiAnchorPreset.BottomRight, new Vector2(-22f, 18f), new Vector2(320f, 40f), "", 26);
+        earned.alignment = UiTextAlignment.MiddleRight;
+        earned.color = UiKit.Yellow;
+        m.textCoinsEarned = earned;
+    }
+
+    private static void BuildLeaderboard(Scene scene, GameObject panel, KavutoGameManager m)
+    {
+        var board = UiKit.Widget(scene, "ContScoreboard", panel, UiAnchorPreset.MiddleCenter, new Vector2(0f, -8f),
+            new Vector2(600f, LeaderboardRows * 36f + 80f));
+        UiKit.Panel(board);
+        var title = UiKit.Text(scene, "TextJudulPeringkat", board, UiAnchorPreset.TopCenter, new Vector2(0f, -10f), new Vector2(560f, 40f),
+            "Papan Peringkat", 28);
+        title.alignment = UiTextAlignment.MiddleCenter;
+        title.bold = true;
+        title.color = UiKit.Orange;
+        m.listGoLeaderboard = new List<GameObject>();
+        for (int i = 0; i < LeaderboardRows; i++)
+        {
+            var row = UiKit.Widget(scene, "Leaderboard" + i, board, UiAnchorPreset.TopCenter, new Vector2(0f, -58f - i * 36f), new Vector2(560f, 34f));
+            Cell(scene, row, "Rank", new Vector2(0f, 0f), 70f, "", UiTextAlignment.MiddleCenter);
+            Cell(scene, row, "Name", new Vector2(80f, 0f), 330f, "", UiTextAlignment.MiddleLeft);
+            Cell(scene, row, "Score", new Vector2(420f, 0f), 140f, "", UiTextAlignment.MiddleRight);
+            m.listGoLeaderboard.Add(row);
+        }
+        board.SetActive(false);
+        m.contScoreboard = board;
+    }
+
+    private static void Cell(Scene scene, GameObject row, string name, Vector2 at, float width, string text, UiTextAlignment alignment)
+    {
+        var t = UiKit.Text(scene, name, row, UiAnchorPreset.MiddleLeft, at, new Vector2(width, 34f), text, 22);
+        t.alignment = alignment;
+        t.wordWrap = false;
+    }
+
+    private static void BuildButtons(Scene scene, GameObject panel, KavutoGameManager m)
+    {
+        var buttons = UiKit.Widget(scene, "ContButtonEndGame", panel, UiAnchorPreset.BottomCenter, new Vector2(0f, 22f), new Vector2(760f, 64f));
+        UiKit.Button(scene, "ButtonEndHome", buttons, UiAnchorPreset.MiddleLeft, new Vector2(0f, 0f), new Vector2(230f, 60f),
+            "Menu", new Color(0.25f, 0.3f, 0.42f), () => m.PressEndButton("Home"));
+        UiKit.Button(scene, "ButtonEndRestart", buttons, UiAnchorPreset.MiddleCenter, new Vector2(0f, 0f), new Vector2(230f, 60f),
+            "Ulangi", new Color(0.25f, 0.3f, 0.42f), () => m.PressEndButton("Restart"));
+        var next = UiKit.Button(scene, "ButtonEndNext", buttons, UiAnchorPreset.MiddleRight, new Vector2(0f, 0f), new Vector2(230f, 60f),
+            "Lanjut", UiKit.Orange, () => m.PressEndButton("Next"));
+        next.gameObject.SetActive(false);
+        m.buttonNextGame = next.gameObject;
+        buttons.SetActive(false);
+        m.contButtonEndGame = buttons;
+    }
+}

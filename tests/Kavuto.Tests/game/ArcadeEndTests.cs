@@ -1,0 +1,165 @@
+using Kavuto.Data;
+using Kavuto.Game;
+using Kavuto.Platform;
+using Kavuto.Scenes;
+using Kavuto.Tests.Data;
+
+namespace Kavuto.Tests.Game;
+
+/// <summary>
+/// Arcade games played to their results in the headless host: quests judged at time-up, stars kept
+/// only when bettered, what a win unlocks, the coin tally, the save, and where "Next" leads.
+/// </summary>
+[Collection(SharedStateCollection.Name)]
+public sealed class ArcadeEndTests : IDisposable
+{
+    public void Dispose()
+    {
+        KavutoHelper.Reset();
+        PlayedGames.Reset();
+    }
+
+    private static readonly (string, int)[] ThreeQuests = { ("score", 50), ("perfect", 10), ("obstacle", 2) };
+
+    // Plays level 1 of stage 1 to the end with the counters set just before time-up and again once the field is cleared.
+    private static EndGameHarness PlayLevel(int level, (string, int)[] quests, Action<EndGameHarness> counters,
+        Action<List<Stage>>? more = null)
+    {
+        var h = EndGameHarness.Start(KavutoGameManager.ModeArcade, 1, level, stages =>
+        {
+            EndGameHarness.Quests(1, level, 2, quests)(stages);
+            more?.Invoke(stages);
+        });
+        h.RunUntilPlaying();
+        h.host.RunUntil(() => h.m.timeRemaining <= 0f, EndGameHarness.MaxFrames, "00:00");
+        h.m.RemoveAllItem();
+        counters(h);
+        h.host.RunUntil(() => h.m.listBgEndGame.Any(b => b.activeSelf), EndGameHarness.MaxFrames, "the win or lose scene");
+        counters(h);
+        return h.RunUntilResults();
+    }
+
+    public static TheoryData<int, int, int, bool[]> Judged => new()
+    {
+        // score, perfect, obstacle -> stars in order (completed first)
+        { 60, 0, 5, new[] { true, false, false } },
+        { 60, 12, 5, new[] { true, true, false } },
+        { 50, 10, 2, new[] { true, true, true } },
+        { 0, 0, 2, new[] { true, false, false } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Judged))]
+    public void A_level_with_at_least_one_completed_quest_is_won_with_a_star_per_quest(int score, int perfect, int obstacle, bool[] stars)
+    {
+        var h = PlayLevel(1, ThreeQuests, g => g.SetCounters(score: score, perfect: perfect, obstacle: obstacle));
+
+        Assert.True(h.m.isWin);
+        Assert.Equal(stars, h.Level(1, 1).listStarActive);
+        Assert.True(h.Level(1, 2).isActive);
+        Assert.True(h.m.buttonNextGame.activeSelf);
+        Assert.Equal(stars.Count(s => s), h.m.listStarEndOfgame.Count(s => s.activeSelf));
+        Assert.True(h.m.contButtonEndGame.activeSelf);
+        // What was saved is what the game holds.
+        var saved = new RecordJsonSerializer().FromJson<UserGameData>(h.store.GetString(UserDataStore.UserDataKey));
+        Assert.Equal(stars, saved.ListStage![1].listSubStage![0].listStarActive);
+        Assert.True(saved.ListStage![1].listSubStage![1].isActive);
+    }
+
+    [Fact]
+    public void No_completed_quest_loses_even_with_a_high_score_and_unlocks_nothing()
+    {
+        var h = PlayLevel(1, new[] { ("perfect", 10), ("good", 10), ("combo", 30) }, g => g.SetCounters(score: 900, obstacle: 50));
+
+        Assert.False(h.m.isWin);
+        Assert.True(h.m.listBgEndGame[1].activeSelf);
+        Assert.Equal(new[] { false, false, false }, h.Level(1, 1).listStarActive);
+        Assert.False(h.Level(1, 2).isActive);
+        Assert.False(h.m.buttonNextGame.activeSelf);
+        Assert.Equal(0, h.m.tamrixCoin);
+        Assert.True(h.store.HasKey(UserDataStore.UserDataKey));
+        Assert.True(h.m.contButtonEndGame.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(1, new[] { true, true, false })]
+    [InlineData(3, new[] { true, true, true })]
+    public void A_replay_keeps_the_better_earlier_result(int completedNow, bool[] expected)
+    {
+        var h = PlayLevel(1, ThreeQuests,
+            g => g.SetCounters(score: 60, perfect: completedNow >= 2 ? 12 : 0, obstacle: completedNow >= 3 ? 0 : 9),
+            stages => stages[1].listSubStage![0].listStarActive = new List<bool> { true, true, false });
+
+        Assert.Equal(expected, h.Level(1, 1).listStarActive);
+    }
+
+    [Fact]
+    public void Winning_the_last_level_shows_no_next_button_and_unlocks_nothing()
+    {
+        var h = PlayLevel(10, ThreeQuests, g => g.SetCounters(score: 60), stages => stages[1].listSubStage![9].isActive = true);
+
+        Assert.True(h.m.isWin);
+        Assert.False(h.m.buttonNextGame.activeSelf);
+        Assert.Equal(KavutoHelper.NewStageList().Count, h.user.ListStage!.Count);
+        Assert.All(h.user.ListStage!.Skip(2), s => Assert.False(s.isActive));
+    }
+
+    [Theory]
+    // The two worked examples: the tally shown undivided, and the coins paid into a fresh guest's balance.
+    [InlineData(100, 3, 10, 5, 2, 20, 10, "194", 3)]
+    [InlineData(10, 15, 0, 0, 0, 0, 0, "-5", 0)]
+    public void The_tally_turns_the_counters_into_coins(int score, int obstacle, int combo, int miss, int bad, int good, int perfect,
+        string shown, int coins)
+    {
+        var h = PlayLevel(1, new[] { ("score", 1), ("good", 1000), ("bad", 0) },
+            g => g.SetCounters(score, obstacle, combo, miss, bad, good, perfect));
+
+        Assert.Equal(shown, h.m.TextTamrixCoin.text);
+        Assert.Equal(coins, h.m.tamrixCoin);
+        Assert.Equal(coins, h.user.tamrixCoin);
+        Assert.Contains("\"tamrixCoin\":" + coins, h.store.GetString(UserDataStore.UserDataKey));
+    }
+
+    [Fact]
+    public void The_tutorial_is_won_at_time_up_unlocks_stage_1_and_next_starts_its_first_level()
+    {
+        var h = EndGameHarness.Start(KavutoGameManager.ModeArcade, 0, 0);
+        h.RunUntilPlaying();
+        h.RunUntilResults();
+
+        Assert.True(h.m.isWin);
+        Assert.True(h.user.ListStage![1].isActive);
+        Assert.True(h.user.ListStage![1].listSubStage![0].isActive);
+        Assert.True(h.m.buttonNextGame.activeSelf);
+        Assert.Equal(0, h.m.tamrixCoin);
+
+        h.m.PressEndButton("Next");
+        h.host.RunUntil(() => h.host.scene.name == LoadingScene.Name, 200, "the loading scene");
+        h.host.RunUntil(() => h.host.scene.name == KavutoGameScene.Name, 200, "the next game");
+        Assert.Equal((1, 1), (KavutoHelper.dataGame.noStage, KavutoHelper.dataGame.noSubStage));
+        Assert.Same(h.user.ListStage![1].listSubStage![0].listQuest, KavutoHelper.dataGame.listQuest);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    public void Restart_passes_through_the_loading_scene_with_the_picture_shown_while_leaving(int seed)
+    {
+        var h = EndGameHarness.Start(KavutoGameManager.ModeArcade, 1, 1, seed: seed);
+        h.RunUntilPlaying();
+        h.m.PauseGame();
+
+        h.m.CallScene("Restart");
+        var leaving = h.m.screenLoading.sprite;
+        Assert.True(h.m.screenLoading.gameObject.activeInHierarchy);
+        h.host.RunUntil(() => h.host.scene.name == LoadingScene.Name, 120, "the loading scene");
+        h.host.RunFrames(1);
+        var shown = h.host.scene.FindComponent<KavutoHelperScene>()!.screenLoading!.sprite;
+        h.host.RunUntil(() => h.host.scene.name == KavutoGameScene.Name, 120, "the game again");
+        h.host.RunFrames(1);
+
+        Assert.Same(leaving, shown);
+        Assert.Same(leaving, h.m.screenLoading.sprite);
+        Assert.Equal((1, 1), (KavutoHelper.dataGame.noStage, KavutoHelper.dataGame.noSubStage));
+    }
+}

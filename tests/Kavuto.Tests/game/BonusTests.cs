@@ -1,0 +1,193 @@
+using System.Numerics;
+using Kavuto.Data;
+using Kavuto.Game;
+using Kavuto.Objects;
+using Kavuto.Platform;
+using Kavuto.Tests.Data;
+
+namespace Kavuto.Tests.Game;
+
+/// <summary>
+/// Rally Prime and the stop-time skill inside a running game: what starts them, how long they
+/// last, what they score, and how the game ends when its time runs out during Rally Prime.
+/// </summary>
+[Collection(SharedStateCollection.Name)]
+public sealed class BonusTests : IDisposable
+{
+    public void Dispose()
+    {
+        KavutoHelper.Reset();
+        PlayedGames.Reset();
+    }
+
+    private static EndGameHarness Playing(int seconds = 120, ScriptedInput? input = null)
+    {
+        var h = EndGameHarness.Start(KavutoGameManager.ModeArcade, 1, 1,
+            EndGameHarness.Quests(1, 1, seconds, ("score", 1), ("good", 1000), ("combo", 1000)), input: input);
+        return h.RunUntilPlaying();
+    }
+
+    [Fact]
+    public void The_strike_on_a_full_bar_starts_Rally_Prime_scores_two_and_holds_the_clock_until_the_panels_have_passed()
+    {
+        var h = Playing();
+        var m = h.m;
+        int steps = m.listSpritePrimeTime.Count - 1;
+        for (int i = 0; i < steps; i++) m.IncreaseScore("perfect");
+        Assert.False(m.isRallyPrime);
+        Assert.Same(m.listSpritePrimeTime[^1], m.imgPrimeTime.sprite);
+
+        m.IncreaseScore("perfect");
+
+        Assert.True(m.isRallyPrime);
+        Assert.Equal(steps + 2, m.score);
+        Assert.Equal(1, m.rallyPrimeCount);
+        float clock = m.timeRemaining;
+        h.host.RunSeconds(2.9f);
+        Assert.Equal(clock, m.timeRemaining);
+        Assert.True(m.PanelUiRallyPrime.activeSelf);
+        h.host.RunSeconds(0.5f);
+        Assert.All(m.listShuttleCockRallyPrime, s => Assert.False(s.isForce));
+        h.host.RunSeconds(0.2f);
+        Assert.True(m.listShuttleCockRallyPrime[0].isForce);
+    }
+
+    [Fact]
+    public void Rally_Prime_throws_all_but_the_last_of_its_pool_in_order_and_ends_five_seconds_after_the_last_throw()
+    {
+        var h = Playing();
+        var m = h.m;
+        for (int i = 0; i < m.listSpritePrimeTime.Count; i++) m.IncreaseScore("good");
+        var pool = m.listShuttleCockRallyPrime;
+        var thrownAt = new float?[pool.Count];
+        var clock = h.host.engine.time;
+
+        h.host.RunUntil(() =>
+        {
+            for (int k = 0; k < pool.Count; k++)
+                if (pool[k].isForce && thrownAt[k] == null) thrownAt[k] = clock.time;
+            return !m.isRallyPrime;
+        }, 60 * 30, "the end of Rally Prime");
+
+        Assert.Null(thrownAt[^1]);
+        var throws = thrownAt.Take(pool.Count - 1).Select(t => t!.Value).ToList();
+        Assert.Equal(throws.Order(), throws);
+        Assert.All(throws.Zip(throws.Skip(1)), p => Assert.InRange(p.Second - p.First, 0.49f, 0.54f));
+        Assert.InRange(clock.time - throws[^1], 4.98f, 5.05f);
+        Assert.False(m.PanelUiRallyPrime.activeSelf);
+        Assert.Same(m.listSpritePrimeTime[0], m.imgPrimeTime.sprite);
+        Assert.Same(m.listSuaraMusic[KavutoGameManager.MusicGame], m.audioSourceMusic.clip);
+        Assert.True(m.isPlaying);
+    }
+
+    [Fact]
+    public void Time_running_out_during_Rally_Prime_ends_the_game_when_Rally_Prime_closes()
+    {
+        var h = Playing(seconds: 5);
+        var m = h.m;
+        for (int i = 0; i < m.listSpritePrimeTime.Count; i++) m.IncreaseScore("good");
+
+        h.host.RunUntil(() => m.EndAfterRallyPrime, EndGameHarness.MaxFrames, "time up during Rally Prime");
+        Assert.True(m.isRallyPrime);
+        Assert.Null(m.ended);
+        h.host.RunUntil(() => !m.isRallyPrime, EndGameHarness.MaxFrames, "the end of Rally Prime");
+
+        Assert.False(m.isPlaying);
+        Assert.Equal(KavutoGameManager.EndedByTimeUp, m.ended);
+        h.RunUntilResults();
+        Assert.True(m.isWin);
+    }
+
+    [Fact]
+    public void The_tutorial_bar_fills_and_stays_full_without_Rally_Prime()
+    {
+        var h = EndGameHarness.Start(KavutoGameManager.ModeArcade, 0, 0);
+        h.RunUntilPlaying();
+        for (int i = 0; i < h.m.listSpritePrimeTime.Count + 3; i++) h.m.IncreaseScore(null);
+
+        Assert.False(h.m.isRallyPrime);
+        Assert.Same(h.m.listSpritePrimeTime[^1], h.m.imgPrimeTime.sprite);
+    }
+
+    [Fact]
+    public void Two_icons_fill_both_slots_a_used_slot_is_filled_again_and_taps_during_the_skill_are_ignored()
+    {
+        var input = new ScriptedInput();
+        var h = Playing(input: input);
+        var m = h.m;
+        m.CollectSkillIcon(new Vector3(640f, 300f, 0f));
+        m.CollectSkillIcon(new Vector3(600f, 320f, 0f));
+        Assert.Empty(m.listIndexIconSpecialSkillStopTime);
+        h.host.RunSeconds(0.5f);
+        Assert.All(m.listIconSpecialSkillStopTime, i => Assert.False(i.isReady));
+        h.host.RunSeconds(0.6f);
+        Assert.Equal(new[] { "IconSkill0", "IconSkill1" }, m.listIconSpecialSkillStopTime.Select(i => i.name));
+        Assert.All(m.listIconSpecialSkillStopTime, i => Assert.True(i.isReady));
+
+        float now = h.host.engine.time.unscaledTime;
+        input.Click(now + 0.1f, "IconSkill0").Click(now + 1f, "IconSkill1");
+        h.host.RunSeconds(1.2f);
+
+        Assert.True(m.isSpecialSkill);
+        Assert.Equal(0.5f, h.host.engine.time.timeScale);
+        Assert.Equal(new[] { 0 }, m.listIndexIconSpecialSkillStopTime);
+        Assert.False(m.listIconSpecialSkillStopTime[0].gameObject.activeSelf);
+        Assert.True(m.listIconSpecialSkillStopTime[1].isReady);
+        Assert.Equal(1, m.skillCount);
+
+        m.CollectSkillIcon(new Vector3(500f, 300f, 0f));
+        Assert.True(m.listIconSpecialSkillStopTime[0].gameObject.activeSelf);
+        Assert.Empty(m.listIndexIconSpecialSkillStopTime);
+    }
+
+    [Fact]
+    public void A_skill_lasts_three_seconds_of_game_time_and_without_strikes_ends_with_no_replay()
+    {
+        var h = Playing();
+        var m = h.m;
+        int score = m.score;
+        m.CollectSkillIcon(new Vector3(640f, 300f, 0f));
+        h.host.RunSeconds(1.1f);
+        m.listIconSpecialSkillStopTime[0].ActiveSkill();
+        float start = h.host.engine.time.time;
+
+        h.host.RunUntil(() => !m.isSpecialSkill, 60 * 10, "the end of the skill");
+
+        Assert.InRange(h.host.engine.time.time - start, 2.98f, 3.05f);
+        Assert.Equal(1f, h.host.engine.time.timeScale);
+        Assert.Equal(score, m.score);
+        Assert.Empty(m.listCockProps);
+        Assert.False(m.PanelUiSpecialSkills.activeSelf);
+        Assert.Same(m.listSuaraTavi[KavutoGameManager.TaviClipSkillEnd], m.audioSourceTavi.clip);
+    }
+
+    [Fact]
+    public void Strikes_recorded_during_the_skill_are_replayed_in_order_each_with_the_judgement_of_its_own_height()
+    {
+        var h = Playing();
+        var m = h.m;
+        m.CollectSkillIcon(new Vector3(640f, 300f, 0f));
+        h.host.RunSeconds(1.1f);
+        m.listIconSpecialSkillStopTime[0].ActiveSkill();
+        // Three strikes as the shuttlecocks record them: pool index and pointer position (720 px high: perfect 240-360, good to 480).
+        var strikes = new[] { (2, new Vector3(300f, 300f, 0f)), (5, new Vector3(700f, 100f, 0f)), (7, new Vector3(900f, 420f, 0f)) };
+        foreach (var (index, pos) in strikes)
+        {
+            m.listShuttleCock[index].StopShuttleCock();
+            m.listCockProps.Add(new CockPorps { index = index, pos = pos });
+        }
+        var (score, perfect, good, bad) = (m.score, m.perfect, m.good, m.bad);
+        int firstText = m.indexTextInfoScorePlus;
+
+        h.host.RunUntil(() => !m.isSpecialSkill, 60 * 10, "the end of the skill");
+
+        Assert.Equal((score + 3, perfect + 1, good + 1, bad + 1), (m.score, m.perfect, m.good, m.bad));
+        for (int k = 0; k < strikes.Length; k++)
+        {
+            var text = m.listTextInfoScorePlus[(firstText + k) % m.listTextInfoScorePlus.Count];
+            var at = text.transform.parent!.position;
+            Assert.Equal(strikes[k].Item2.X + KavutoShuttleCock.ReplayScorePlusOffset, at.X, 2);
+            Assert.Equal(strikes[k].Item2.Y, at.Y, 2);
+        }
+    }
+}
