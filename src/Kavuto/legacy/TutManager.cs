@@ -7,7 +7,7 @@ public sealed class TutManager : Component
 {
     public bool isTutIn;
     public UiImage img = null!;
-    public float speedAlpha = 0.02f;
+    public float speedAlpha = 2f;
 
     public void SetTutIn() => isTutIn = true;
 

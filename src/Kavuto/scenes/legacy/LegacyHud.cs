@@ -87,6 +87,7 @@ internal static class LegacyHud
             "Tahan tombol kiri mouse dan sapukan ke kok. Biarkan durian lewat!", 22);
         var tut = hint.AddComponent<TutManager>();
         tut.img = hintImage;
+        tut.speedAlpha = 0.02f;
         im.tutManager = tut;
 
         im.panelTaviSemangat = Card(scene, game, "PanelTaviSemangat", UiAnchorPreset.MiddleRight, new Vector2(-60f, 0f), "Tavi", "Semangat! Kekuatan super!", coach: false);
