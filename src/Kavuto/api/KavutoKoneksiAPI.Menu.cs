@@ -250,19 +250,30 @@ public partial class KavutoKoneksiAPI
         {
             onSuccess?.Invoke();
             StartCoroutine(InumGetPlayData(answer.token ?? ""));
+            yield break;
         }
-        else FailToLoginPage(request);
+        FailToLoginPage(request);
+        // The player learns why: the server's message on the sign-up tab, cleared like the sign-in tab's.
+        var menu = kavutoMenuManager;
+        if (menu?.tabSignUpTamrix?.transform.Find("error")?.gameObject.GetComponent<UiText>() is { } error
+            && !string.IsNullOrEmpty(answer.message))
+        {
+            error.text = "Error : " + answer.message;
+            menu.InvokeClearFormTamrix();
+        }
     }
 
-    // A failed request leaves for the sign-in page. When the server gave no answer at all, the
-    // stored progress is first kept aside and the page says the server could not be reached.
+    // A failed request leaves for the sign-in page, which clears the store. Progress that lives
+    // only there is kept aside first: a guest's (a failed sign-in from the sign-in page must not
+    // take the stored guest with it), and anyone's when the server gave no answer at all, in which
+    // case the page also says that the server could not be reached.
     private void FailToLoginPage(HttpRequest request)
     {
         var menu = kavutoMenuManager;
         HideMenuLoading();
         if (menu == null) return;
         bool unreachable = request.error != null;
-        if (unreachable) menu.KeepStoredRecordAside();
+        if (unreachable || menu.StoredRecordIsGuest()) menu.KeepStoredRecordAside();
         menu.ToLoginPage();
         if (unreachable) menu.ShowServerUnreachable();
     }

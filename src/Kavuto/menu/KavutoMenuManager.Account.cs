@@ -74,10 +74,11 @@ public sealed partial class KavutoMenuManager
             inputEmailRegisTamrix!.text, inputPasswordRegisTamrix!.text);
     }
 
-    /// <summary>Empties the server's message and the messages of the active tab's inputs.</summary>
+    /// <summary>Empties the server's messages and the messages of the active tab's inputs.</summary>
     public void ClearErrorTamrixAccount()
     {
         SetError(tabSignInTamrix, "");
+        SetError(tabSignUpTamrix, "");
         if (tabSignInTamrix != null && tabSignInTamrix.activeSelf)
         {
             SetError(inputUsernameTamrix, "");

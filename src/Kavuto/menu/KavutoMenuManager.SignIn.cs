@@ -167,7 +167,7 @@ public sealed partial class KavutoMenuManager
     public void FacebookLogout() { }
 
     /// <summary>
-    /// Before a sign-out caused by a server that gave no answer: the stored record goes to a file
+    /// Before a failed request leaves for the sign-in page: the stored record goes to a file
     /// of its own in the data folder ("UserDataGame-20261224T051500.json"), which the clearing of the
     /// store does not touch, so the progress is not lost. The copy carries no sign-in token.
     /// </summary>
@@ -192,11 +192,26 @@ public sealed partial class KavutoMenuManager
         try
         {
             files.WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
-            services.log.Warn($"The server could not be reached; the stored progress was kept as {Path.GetFileName(path)} before signing out.");
+            services.log.Warn($"Leaving for the sign-in page: the stored progress was kept as {Path.GetFileName(path)} first.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             services.log.Error($"The stored progress could not be kept aside ({e.Message}).");
+        }
+    }
+
+    /// <summary>True when the store holds a guest's record (no token): its progress exists nowhere else.</summary>
+    public bool StoredRecordIsGuest()
+    {
+        var text = services.store.GetString(UserDataStore.UserDataKey, "");
+        if (text.Length == 0) return false;
+        try
+        {
+            return string.IsNullOrEmpty(services.json.FromJson<UserGameData>(text).user?.token);
+        }
+        catch (FormatException)
+        {
+            return false;
         }
     }
 

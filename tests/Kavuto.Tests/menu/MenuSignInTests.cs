@@ -107,6 +107,30 @@ public sealed class MenuSignInTests : IClassFixture<MenuServer>, IDisposable
     }
 
     [Fact]
+    public void A_refused_sign_up_says_why_and_a_stored_guest_is_kept_aside_before_the_store_is_cleared()
+    {
+        var store = new MemoryKeyValueStore();
+        var guest = NewUserData.Guest("guest");
+        guest.tamrixCoin = 17;
+        UserDataStore.Save(store, new RecordJsonSerializer(), guest);
+        var m = Menu(store);
+        m.Click("ButtonLoginTamrixGameAccount", settle: 0f).Click("btnTabSignUpTamrix", settle: 0f)
+            .Type("inputNameRegisTamrix", "Sita").Type("inputUsernameRegisTamrix", MenuServer.Unique("sita"))
+            .Type("inputEmailRegisTamrix", "sita@contoh.com").Type("inputPasswordRegisTamrix", "pendek")
+            .Click("ButtonSignUpTamrix", settle: 0f);
+        m.Until(() => m.ErrorOf(m.menu.tabSignUpTamrix) != "", "the server's message", 10f);
+
+        Assert.StartsWith("Error : ", m.ErrorOf(m.menu.tabSignUpTamrix));
+        Assert.True(m.IsShown(ContLogin));
+        Assert.Null(m.Stored());
+        var aside = Assert.Single(m.files.writes);
+        var kept = m.services.json.FromJson<UserGameData>(System.Text.Encoding.UTF8.GetString(m.files.ReadAllBytes(aside)));
+        Assert.Equal(("GUEST", 17), (kept.user!.name, kept.tamrixCoin));
+        m.Wait(0.5f);
+        Assert.Equal("", m.ErrorOf(m.menu.tabSignUpTamrix));
+    }
+
+    [Fact]
     public void Empty_inputs_get_their_messages_send_nothing_and_clear_after_a_moment()
     {
         var fake = new FakeHttpService();

@@ -70,6 +70,8 @@ internal static class MenuSignInPage
         menu.tabSignInTamrix = signIn;
 
         var signUp = Rect(scene, "tabSignUpTamrix", box, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
+        Text(scene, "error", signUp, UiAnchorPreset.BottomCenter, new Vector2(0f, 108f), new Vector2(540f, 30f), "", 20,
+            UiTextAlignment.MiddleCenter, ErrorRed, bold: true);
         menu.inputNameRegisTamrix = Input(scene, "inputNameRegisTamrix", signUp, new Vector2(0f, -180f), 500f, "Nama tampilan", "Nama yang tampil di papan skor");
         menu.inputUsernameRegisTamrix = Input(scene, "inputUsernameRegisTamrix", signUp, new Vector2(0f, -272f), 500f, "Nama pengguna", "Untuk masuk nanti");
         menu.inputEmailRegisTamrix = Input(scene, "inputEmailRegisTamrix", signUp, new Vector2(0f, -364f), 500f, "Email", "nama@contoh.com");
