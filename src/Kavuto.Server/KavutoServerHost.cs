@@ -1,5 +1,6 @@
 using Kavuto.Server.Hosting;
 using Kavuto.Server.Storage;
+using Kavuto.Server.Storage.Postgres;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 
@@ -39,7 +40,19 @@ public sealed class KavutoServerHost : IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         options.Validate();
-        var store = SqliteKavutoStore.Open(options.DatabasePath, options.WalTruncateBytes);
+        var log = (options.LoggerFactory ?? Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance).CreateLogger("Kavuto.Server");
+        IKavutoStore store;
+        if (options.PostgresConnectionString is { } postgres)
+        {
+            var shared = await PostgresKavutoStore.OpenAsync(postgres).ConfigureAwait(false);
+            log.LogInformation("Schema version {Version}: {Applied} migrations applied by this process",
+                PostgresSchema.CurrentVersion, shared.MigrationsApplied);
+            store = shared;
+        }
+        else
+        {
+            store = SqliteKavutoStore.Open(options.DatabasePath, options.WalTruncateBytes);
+        }
         WebApplication? app = null;
         try
         {

@@ -16,9 +16,26 @@ public sealed class KavutoServerOptions
 
     /// <summary>
     /// The SQLite file that holds users, tokens and scores. It is created, and its schema
-    /// migrated, when the server starts. Required.
+    /// migrated, when the server starts. Required unless <see cref="PostgresConnectionString"/> is set.
     /// </summary>
     public string DatabasePath { get; set; } = "";
+
+    /// <summary>
+    /// An Npgsql connection string of a PostgreSQL database that several server processes may
+    /// share; when set, it is used instead of <see cref="DatabasePath"/>. Its schema is migrated
+    /// at start. Never logged.
+    /// </summary>
+    public string? PostgresConnectionString { get; set; }
+
+    /// <summary>
+    /// How long a cached leaderboard answer may be served. A new best posted to this process drops
+    /// its stage's answers at once; one posted to another process on the same database is seen
+    /// here within this time. Null: unlimited on SQLite (one process), 1 second on PostgreSQL.
+    /// </summary>
+    public TimeSpan? LeaderboardCacheLifetime { get; set; }
+
+    /// <summary>The default of <see cref="LeaderboardCacheLifetime"/> on PostgreSQL.</summary>
+    public static readonly TimeSpan SharedLeaderboardCacheLifetime = TimeSpan.FromSeconds(1);
 
     /// <summary>
     /// Addresses to listen on, separated by ';'. Port 0 picks a free port; the bound address is
@@ -125,10 +142,21 @@ public sealed class KavutoServerOptions
     /// </summary>
     public ILoggerFactory? LoggerFactory { get; set; }
 
+    /// <summary>The database for the log: the SQLite file, or PostgreSQL's host, port and database without credentials.</summary>
+    public string DescribeDatabase()
+    {
+        if (PostgresConnectionString is null)
+            return Path.GetFullPath(DatabasePath);
+        var builder = new Npgsql.NpgsqlConnectionStringBuilder(PostgresConnectionString);
+        return $"PostgreSQL {builder.Host}:{builder.Port}/{builder.Database}";
+    }
+
     internal void Validate()
     {
-        if (string.IsNullOrWhiteSpace(DatabasePath))
-            throw new ArgumentException("A database path is required.", nameof(DatabasePath));
+        if (string.IsNullOrWhiteSpace(DatabasePath) && string.IsNullOrWhiteSpace(PostgresConnectionString))
+            throw new ArgumentException("A database path or a PostgreSQL connection string is required.", nameof(DatabasePath));
+        if (LeaderboardCacheLifetime is { } lifetime && lifetime < TimeSpan.Zero)
+            throw new ArgumentOutOfRangeException(nameof(LeaderboardCacheLifetime), "Must not be negative.");
         if (string.IsNullOrWhiteSpace(Urls))
             throw new ArgumentException("At least one address is required.", nameof(Urls));
         if (MaxCoinIncrement < 0 || MaxScore < 0)

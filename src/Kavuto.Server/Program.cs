@@ -33,7 +33,7 @@ using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Requ
 
 await using var host = await KavutoServerHost.StartAsync(options);
 log.LogInformation("Kavuto server listening on {Address}, database {Database}", host.BaseAddress,
-    Path.GetFullPath(options.DatabasePath));
+    options.DescribeDatabase());
 await shutdown.Task;
 log.LogInformation("Stopping");
 await host.StopAsync();

@@ -9,7 +9,12 @@ internal static class ServerCommandLine
         Kavuto game server
 
           --urls URLS               addresses to listen on, ';'-separated (default http://127.0.0.1:5080)
-          --db FILE                 SQLite database file (default kavuto-server.db)
+          --db FILE|ADDRESS         SQLite database file (default kavuto-server.db), or a PostgreSQL
+                                    database postgres://user@host:port/database shared by several
+                                    servers (the password from PGPASSWORD or ~/.pgpass)
+          --pg-connection STRING    a PostgreSQL database as an Npgsql connection string instead
+          --leaderboard-cache-ms N  how long a cached leaderboard is served (default: until a new
+                                    best on SQLite, 1000 on PostgreSQL)
           --max-coin N              largest coin increment of one play-data post, up or down (default 100000)
           --max-score N             largest score of one score post (default 100000000)
           --max-play-data BYTES     largest play data (default 65536)
@@ -59,7 +64,9 @@ internal static class ServerCommandLine
             var known = name switch
             {
                 "--urls" => Set(() => options.Urls = value),
-                "--db" => Set(() => options.DatabasePath = value),
+                "--db" => Database(value, options, out error),
+                "--pg-connection" => Set(() => options.PostgresConnectionString = value),
+                "--leaderboard-cache-ms" => Number(value, n => options.LeaderboardCacheLifetime = TimeSpan.FromMilliseconds(n)),
                 "--max-coin" => Number(value, n => options.MaxCoinIncrement = n),
                 "--max-score" => Number(value, n => options.MaxScore = n),
                 "--max-play-data" => Number(value, n => options.MaxPlayDataBytes = checked((int)n)),
@@ -82,6 +89,8 @@ internal static class ServerCommandLine
                 "--tokens-per-user" => Number(value, n => options.MaxTokensPerUser = checked((int)n)),
                 _ => (bool?)null,
             };
+            if (error is not null)
+                return null;
             if (known is null)
             {
                 error = $"unknown option {name}";
@@ -94,6 +103,26 @@ internal static class ServerCommandLine
             }
         }
         return options;
+    }
+
+    private static bool? Database(string value, KavutoServerOptions options, out string? error)
+    {
+        error = null;
+        if (!Storage.Postgres.PostgresAddress.IsAddress(value))
+        {
+            options.DatabasePath = value;
+            return true;
+        }
+        try
+        {
+            options.PostgresConnectionString = Storage.Postgres.PostgresAddress.ToConnectionString(value);
+            return true;
+        }
+        catch (ArgumentException e)
+        {
+            error = $"--db: {e.Message.Split(" (Parameter")[0]}";
+            return true;
+        }
     }
 
     private static bool? Set(Action apply)

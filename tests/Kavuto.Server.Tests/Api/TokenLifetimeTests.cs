@@ -28,7 +28,7 @@ public sealed class TokenLifetimeTests
         Assert.Equal((401, "invalid_token"), (stale.StatusCode, stale.Field("error_code")));
         // Deleted, not only refused: only the used token is left in the store.
         Assert.Equal("SUCCESS", (await server.GetAsync("api/user", used)).Field("status"));
-        Assert.Equal(1L, CountTokens(server));
+        Assert.Equal(1L, server.Scalar("SELECT COUNT(*) FROM tokens;"));
     }
 
     [Fact]
@@ -67,14 +67,5 @@ public sealed class TokenLifetimeTests
 
         Assert.Equal(["FAILED", "FAILED", "SUCCESS", "SUCCESS", "SUCCESS"], states);
         Assert.Equal("SUCCESS", (await server.GetAsync("api/user", other)).Field("status"));
-    }
-
-    private static long CountTokens(TestServer server)
-    {
-        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={server.DatabasePath};Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT COUNT(*) FROM tokens;";
-        return (long)command.ExecuteScalar()!;
     }
 }

@@ -1,6 +1,5 @@
 using Kavuto.Server.Tests.Support;
 using Microsoft.Extensions.Logging;
-using Microsoft.Data.Sqlite;
 
 namespace Kavuto.Server.Tests.Security;
 
@@ -48,12 +47,7 @@ public sealed class SecretsTests
         // A server with the defaults really stores that count with the hash.
         await using var server = await TestServer.StartAsync(o => o.PasswordIterations = defaults.PasswordIterations);
         await server.SignUpAsync("lambat");
-        using var connection = new SqliteConnection($"Data Source={server.DatabasePath};Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT password_iterations, length(password_salt), length(password_hash) FROM users;";
-        using var reader = command.ExecuteReader();
-        Assert.True(reader.Read());
-        Assert.Equal((600_000L, 16L, 32L), (reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2)));
+        Assert.Equal((600_000L, 16L, 32L), (server.Scalar("SELECT password_iterations FROM users;"),
+            server.Scalar("SELECT length(password_salt) FROM users;"), server.Scalar("SELECT length(password_hash) FROM users;")));
     }
 }

@@ -8,6 +8,7 @@ namespace Kavuto.Server.Tests.Storage;
 /// failing write fails alone, a failing commit fails its whole batch, and closing the
 /// database first finishes every write already queued.
 /// </summary>
+[Trait("Store", "SQLite")]
 public sealed class GroupCommitTests : IDisposable
 {
     // Only a guard against a hang.

@@ -5,6 +5,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Kavuto.Server.Tests.Storage;
 
+[Trait("Store", "SQLite")]
 public sealed class PersistenceTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("kavuto-persist-").FullName;

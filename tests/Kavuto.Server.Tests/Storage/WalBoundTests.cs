@@ -6,6 +6,7 @@ namespace Kavuto.Server.Tests.Storage;
 /// Under writes that never pause, the write-ahead log stays near its limit: the writer empties
 /// and truncates it between batches once it passes the limit.
 /// </summary>
+[Trait("Store", "SQLite")]
 public sealed class WalBoundTests : IDisposable
 {
     private const long Limit = 256 * 1024;

@@ -4,7 +4,8 @@ using System.Text.RegularExpressions;
 namespace Kavuto.Server.Tests.Support;
 
 /// <summary>
-/// A real server on 127.0.0.1 with a free port and a fresh SQLite file in a temp folder,
+/// A real server on 127.0.0.1 with a free port and a fresh SQLite file in a temp folder (or,
+/// with KAVUTO_TEST_STORE=postgres, a fresh PostgreSQL database: see <see cref="TestPostgres"/>),
 /// plus a client for it. Passwords are hashed with few iterations, sign-ins and posts are not
 /// rate limited and stage numbers go up to 999,999,999 (so tests keep apart by stage), unless
 /// the options say otherwise.
@@ -48,13 +49,40 @@ public sealed partial class TestServer : IAsyncDisposable
         var options = new KavutoServerOptions
         {
             DatabasePath = Path.Combine(folder, "kavuto.db"),
+            PostgresConnectionString = TestPostgres.IsTheStore ? await TestPostgres.CreateDatabaseAsync() : null,
             PasswordIterations = 1_000,
             SignInPermitLimit = 1_000_000,
             PostPermitLimit = 1_000_000,
             MaxStageNumber = 999_999_999,
         };
         configure?.Invoke(options);
-        return new TestServer(folder, ownsFolder, await KavutoServerHost.StartAsync(options), options);
+        try
+        {
+            return new TestServer(folder, ownsFolder, await KavutoServerHost.StartAsync(options), options);
+        }
+        catch
+        {
+            if (options.PostgresConnectionString is { } database)
+                await TestPostgres.DropDatabaseAsync(database);
+            throw;
+        }
+    }
+
+    /// <summary>Runs a query of one number on the server's store, SQLite or PostgreSQL.</summary>
+    public long Scalar(string sql)
+    {
+        if (Options.PostgresConnectionString is { } postgres)
+        {
+            using var pg = new Npgsql.NpgsqlConnection(postgres);
+            pg.Open();
+            using var pgCommand = new Npgsql.NpgsqlCommand(sql, pg);
+            return Convert.ToInt64(pgCommand.ExecuteScalar());
+        }
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DatabasePath};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return Convert.ToInt64(command.ExecuteScalar());
     }
 
     /// <summary>A name no other test uses, such as "user17".</summary>
@@ -96,6 +124,8 @@ public sealed partial class TestServer : IAsyncDisposable
     {
         Client.Dispose();
         await Host.DisposeAsync();
+        if (Options.PostgresConnectionString is { } database)
+            await TestPostgres.DropDatabaseAsync(database);
         if (ownsFolder)
             Directory.Delete(Folder, recursive: true);
     }
