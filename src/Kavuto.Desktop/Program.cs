@@ -63,6 +63,7 @@ public static class Program
             script.Attach(engine);
             script.onWarning = log.Warn;
         }
+        Kavuto.Game.PlayedGames.chainLength = options.chain ?? 0;
         if (options.autoplay != null && !GameScenes.AttachAutoPlayer(engine, options))
             engine.inputSource = new KavutoAutoPlayer(engine, options.autoplay, options.seed ?? 1, input);
         engine.screen.width = options.width;

@@ -14,7 +14,7 @@ namespace Kavuto.Game;
 /// lets shuttlecocks pass while the racket warning shows. An inner source (a script) keeps running
 /// underneath; the player only takes the pointer while it presses.
 /// </summary>
-public sealed class KavutoAutoPlayer : IInputSource
+public sealed partial class KavutoAutoPlayer : IInputSource
 {
     public const string Perfect = "perfect", Good = "good", Bad = "bad", Mixed = "mixed";
     public static readonly string[] Styles = { Perfect, Good, Bad, Mixed };
@@ -72,6 +72,7 @@ public sealed class KavutoAutoPlayer : IInputSource
                 return;
         }
         if (PressOk(scene, state, time)) return;
+        if (PressBetweenGames(scene, state, time) || TapSkillIcon(scene, state, time)) return;
         var camera = scene.mainCamera;
         if (camera == null || objects.Count == 0) return;
         bool warned = scene.Find(RacketWarning) != null;
@@ -144,6 +145,7 @@ public sealed class KavutoAutoPlayer : IInputSource
         objects.Clear();
         phase = 0;
         foreach (var root in scene.rootObjects) root.GetComponentsInChildren(objects, includeInactive: true);
+        LearnEnd(scene);
         aims = new int[objects.Count];
         windowWasOpen = new bool[objects.Count];
     }

@@ -21,6 +21,9 @@ public sealed class HouseCardAdvertisementService : IAdvertisementService
 
     public float warmUpSeconds { get; }
 
+    /// <summary>Cards shown so far.</summary>
+    public int shownCount { get; private set; }
+
     /// <summary>True while a card is on screen.</summary>
     public bool isShowing => showing != null && !showing.closed;
 
@@ -41,6 +44,7 @@ public sealed class HouseCardAdvertisementService : IAdvertisementService
             onDone(AdResult.Failed);
             return;
         }
+        shownCount++;
         showing = HouseCard.Build(engine!.activeScene!, () =>
         {
             showing = null;

@@ -1,0 +1,59 @@
+using Kavuto.Data;
+using Kavuto.Game;
+using Kavuto.Platform;
+using Kavuto.Scenes;
+using Kavuto.Tests.Data;
+
+namespace Kavuto.Tests.Game;
+
+/// <summary>The built-in player through a chain of games: skill icons tapped, the house card closed, "Next" pressed, and a quit after the last game.</summary>
+[Collection(SharedStateCollection.Name)]
+public sealed class ChainTests : IDisposable
+{
+    public void Dispose()
+    {
+        KavutoHelper.Reset();
+        PlayedGames.Reset();
+    }
+
+    [Fact]
+    public void A_chain_of_three_plays_the_next_levels_closes_the_house_card_and_quits_with_each_games_report()
+    {
+        KavutoHelper.Reset();
+        PlayedGames.Reset();
+        PlayedGames.chainLength = 3;
+        var stages = KavutoHelper.NewStageList();
+        // Short levels that a perfect player wins: a special item at the 30-second mark gives an icon to tap.
+        foreach (var level in stages[1].listSubStage!.Take(3))
+        {
+            level.time = 35;
+            level.listQuest = new List<QuestGame> { new() { id = 1, deskripsi = "Skor 5", value = "score", target = 5 } };
+        }
+        KavutoHelper.userGameData = new UserGameData { user = new User { name = "GUEST", token = "", id_user = "" }, ListStage = stages };
+        KavutoHelper.dataGame = new DataGame { mode = KavutoGameManager.ModeArcade, noStage = 1, noSubStage = 1, listQuest = stages[1].listSubStage![0].listQuest };
+        var ads = new HouseCardAdvertisementService();
+        var t = TestServices.Create();
+        var services = new Services { store = t.store, json = t.json, http = t.http, files = t.files, random = t.random, log = t.log, audio = t.audio, ads = ads };
+        var engine = new Engine(services);
+        ads.Attach(engine);
+        var player = new KavutoAutoPlayer(engine, KavutoAutoPlayer.Perfect, 5);
+        engine.inputSource = player;
+        KavutoGameScene.Register(engine.sceneManager);
+        LoadingScene.Register(engine.sceneManager);
+        var host = new HeadlessHost(engine);
+        host.Load(KavutoGameScene.Name);
+
+        host.RunUntil(() => engine.quitRequested, 60 * 60 * 5, "the end of the chain");
+
+        Assert.Equal(new[] { 1, 2, 3 }, PlayedGames.reports.Select(r => (int)r["level"]));
+        Assert.All(PlayedGames.reports, r => Assert.True((bool)r["isWin"]));
+        Assert.Equal(1, ads.shownCount);
+        Assert.False(ads.isShowing);
+        Assert.True(player.skillTaps >= 1);
+        Assert.Equal(player.skillTaps, PlayedGames.reports.Sum(r => (int)r["skills"]));
+        var report = new Dictionary<string, object>();
+        host.scene.FindComponent<KavutoGameManager>()!.AddReport(report);
+        Assert.Same(PlayedGames.reports, report["games"]);
+        Assert.Equal(PlayedGames.reports.Sum(r => (int)r["coins"]), KavutoHelper.userGameData.tamrixCoin);
+    }
+}
