@@ -19,9 +19,11 @@ internal static class LegacyMenus
     public static GameObject Home(Scene scene, GameObject canvas, ItemManager im, TweenPanel panels, MenuManager menu)
     {
         var home = Widget(scene, MenuManager.Home, canvas, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
-        var title = Text(scene, "TextJudul", home, UiAnchorPreset.TopCenter, new Vector2(0f, -70f), new Vector2(900f, 90f), "<color=#FFD23F>KAVUTO</color>", 72);
+        var banner = RoundedPanel(scene, "PanelJudul", home, UiAnchorPreset.TopCenter, new Vector2(0f, -36f), new Vector2(720f, 170f));
+        banner.GetComponent<UiImage>()!.raycastTarget = false;
+        var title = Text(scene, "TextJudul", banner, UiAnchorPreset.TopCenter, new Vector2(0f, -14f), new Vector2(680f, 90f), "<color=#FFD23F>KAVUTO</color>", 72);
         title.bold = true;
-        Text(scene, "TextSubjudul", home, UiAnchorPreset.TopCenter, new Vector2(0f, -160f), new Vector2(900f, 40f), "Permainan klasik: pukul kok, hindari durian!", 26);
+        Text(scene, "TextSubjudul", banner, UiAnchorPreset.TopCenter, new Vector2(0f, -110f), new Vector2(680f, 40f), "Permainan klasik: pukul kok, hindari durian!", 26);
 
         var buttons = RoundedPanel(scene, "PanelTombol", home, UiAnchorPreset.BottomCenter, new Vector2(0f, 90f), new Vector2(420f, 300f));
         Button(scene, "ButtonMainkan", buttons, UiAnchorPreset.TopCenter, new Vector2(0f, -30f), new Vector2(340f, 66f), "Mainkan", panels.ShowPlayerName);
