@@ -13,7 +13,7 @@ namespace Kavuto.Scenes.Legacy;
 internal static class LegacyItems
 {
     /// <summary>The launch sequence, one letter per entry: S shuttlecock, O obstacle, P power-up.</summary>
-    public const string LaunchSequence = "SSSSOSSSSPSSSSSOSSSSSSPSS";
+    public const string LaunchSequence = "SSSSOSSSSSSPSSSSSOSSSSSSS";
     public const int PrimeShuttlecocks = 21;
     public const int FollowUps = 14;
 
