@@ -244,7 +244,7 @@ public class LegacyGameTests
         using var g = new LegacyGame();
         var im = g.im;
         im.listObject.RemoveAll(o => o.GetComponent<ShuttleKok>() == null);
-        im.speedItem = 400f;
+        im.speedItem = 2000f; // the whole flight within one frame: hidden at its end before a physics step sees it
         im.scoreManager.score = 5;
         StartPlay(g);
         g.RunSeconds(0.3f);
