@@ -45,7 +45,7 @@ internal sealed class WindowHost
         SetExitKey(KeyboardKey.Null);
         var textures = new TextureCache();
         var fonts = FontSet.Load(engine.services.files.assetsPath, engine.services.log);
-        var world = new WorldRenderer(textures);
+        var world = new WorldRenderer(textures, fonts);
         var ui = new UiRenderer(fonts, textures);
         var cache = ResourceCache.For(engine);
         cache.TextureReleased += textures.Release;

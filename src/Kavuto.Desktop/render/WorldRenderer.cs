@@ -10,7 +10,7 @@ namespace Kavuto.Desktop;
 /// <summary>
 /// Draws the 3D world through the scene's main camera: every enabled mesh renderer (opaque first,
 /// then see-through ones without depth writes; figures of several parts as merged meshes), the trails as camera-facing ribbons that fade with
-/// age, and the particle bursts as camera-facing quads.
+/// age, the particle bursts as camera-facing soft round dots, and last the world's camera-facing texts and pictures.
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
@@ -18,13 +18,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly FigureMeshes figures;
     private readonly LitShader lit = new();
     private readonly TextureCache textures;
+    private readonly FontSet fonts;
+    private readonly Kavuto.Platform.Texture2D dot = SoftDot(32);
     private readonly RenderList list = new();
     private readonly uint whiteTextureId = Rlgl.GetTextureIdDefault();
     private RMaterial material;
 
-    public WorldRenderer(TextureCache textures)
+    public WorldRenderer(TextureCache textures, FontSet fonts)
     {
         this.textures = textures;
+        this.fonts = fonts;
         figures = new FigureMeshes(meshes);
         material = LoadMaterialDefault();
         material.Shader = lit.shader;
@@ -64,12 +67,32 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         var right = t.right;
         for (int i = 0; i < list.trails.Count; i++) TrailDrawer.Draw(list.trails[i], eye, scene.engine.time.time);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(textures.Get(dot).Id);
         for (int i = 0; i < list.particles.Count; i++) DrawParticles(list.particles[i], right, up);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         EndMode3D();
         Rlgl.SetCullFace(CullBack);
+        BillboardDrawer.Draw(cam, list, fonts, textures);
+    }
+
+    // A white dot that fades out towards its rim, the shape of every particle.
+    private static Kavuto.Platform.Texture2D SoftDot(int size)
+    {
+        var t = new Kavuto.Platform.Texture2D(size, size, "soft-dot");
+        float c = (size - 1) / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / (size / 2f);
+                float a = Math.Clamp(1f - d, 0f, 1f);
+                t.SetPixel(x, y, new Kavuto.Platform.Color(1f, 1f, 1f, MathF.Min(1f, a * a * 2.2f)));
+            }
+        t.Apply();
+        return t;
     }
 
     private void DrawMeshes(bool opaque)
@@ -127,9 +150,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
             float h = ps[i].size * 0.5f;
             var p = ps[i].position;
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(0f, 1f);
             Vertex(p - right * h - up * h);
+            Rlgl.TexCoord2f(1f, 1f);
             Vertex(p + right * h - up * h);
+            Rlgl.TexCoord2f(1f, 0f);
             Vertex(p + right * h + up * h);
+            Rlgl.TexCoord2f(0f, 0f);
             Vertex(p - right * h + up * h);
         }
         Rlgl.End();

@@ -12,7 +12,7 @@ namespace Kavuto.Scenes;
 /// </summary>
 internal static class GameCastPart
 {
-    public static readonly Vector3 TaviPosition = new(-1.7f, 0f, -7f);
+    public static readonly Vector3 TaviPosition = new(-2.3f, 0f, -6.6f);
     public static readonly Vector3 GormanPosition = new(-4.3f, 0f, -3.5f);
     public static readonly Vector3 PeloPosition = new(1.6f, 0f, 5.2f);
     public static readonly Vector3 KestoPosition = new(0f, 0f, 5.6f);

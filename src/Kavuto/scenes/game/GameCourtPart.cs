@@ -23,9 +23,10 @@ internal static class GameCourtPart
         GameShapes.Shape(scene, "WallFar", hall, PrimitiveType.Cube, new Vector3(0f, 6f, 24f), new Vector3(60f, 12f, 0.5f), HallWall);
         GameShapes.Shape(scene, "WallLeft", hall, PrimitiveType.Cube, new Vector3(-16f, 6f, 0f), new Vector3(0.5f, 12f, 60f), HallWall);
         GameShapes.Shape(scene, "WallRight", hall, PrimitiveType.Cube, new Vector3(16f, 6f, 0f), new Vector3(0.5f, 12f, 60f), HallWall);
+        GameShapes.Shape(scene, "Ceiling", hall, PrimitiveType.Cube, new Vector3(0f, 12.2f, 0f), new Vector3(60f, 0.4f, 60f), Color.FromHex("#232836"));
         for (int i = 0; i < 5; i++)
         {
-            var lamp = GameShapes.Shape(scene, "Lamp", hall, PrimitiveType.Sphere, new Vector3(-10f + i * 5f, 11f, 20f), new Vector3(1.1f, 0.5f, 0.5f), WarmLight);
+            var lamp = GameShapes.Shape(scene, "Lamp", hall, PrimitiveType.Sphere, new Vector3(-10f + i * 5f, 11.6f, -6f + 0f * i), new Vector3(1.1f, 0.5f, 0.5f), WarmLight);
             lamp.material.unlit = true;
         }
         GameShapes.Shape(scene, "Court", hall, PrimitiveType.Plane, new Vector3(0f, 0.01f, 0f), new Vector3(0.61f, 1f, 1.34f), CourtGreen);

@@ -13,7 +13,7 @@ public static class GameTuning
     public static readonly Vector3 Gravity = new(0f, -6f, 0f);
 
     public static readonly Vector3 CameraPosition = new(0f, 3.2f, -13f);
-    public static readonly Vector3 CameraLookAt = new(0f, 1.6f, 0f);
+    public static readonly Vector3 CameraLookAt = new(0f, 2.2f, 0f);
     public const float CameraFieldOfView = 60f;
 
     /// <summary>Where the camera's intro move starts: high over the far court, looking back at the player.</summary>
@@ -39,7 +39,7 @@ public static class GameTuning
     // player, closed again just above the floor.
     public static readonly Vector3 DragCentre = new(0f, 7f, -5.5f), DragSize = new(30f, 14f, 17f);
     public static readonly Vector3 StartCentre = new(0f, 7f, -8f), StartSize = new(30f, 14f, 12f);
-    public static readonly Vector3 EndCentre = new(0f, 0.25f, -6f), EndSize = new(30f, 0.5f, 20f);
+    public static readonly Vector3 EndCentre = new(0f, 0.15f, -6f), EndSize = new(30f, 0.3f, 20f);
 
     public const int ShuttleCocks = 16, Obstacles = 12, RepairItems = 4, SpecialItems = 4;
     public const int ShuttleCocksDown = 6, Meteors = 6, RallyPrimeShuttleCocks = 9;
