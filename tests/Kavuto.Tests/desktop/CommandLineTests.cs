@@ -101,6 +101,7 @@ public sealed class CommandLineTests
     [InlineData("--scene NoSuchScene --headless --frames 1", "no scene is called 'NoSuchScene'", true)]
     [InlineData("--script {bad}", "line 2:", false)]
     [InlineData("--script {missing}", "cannot read", false)]
+    [InlineData("--scene KavutoGame --mode Endless --stage 1 --level 2", "an Endless game has no levels", true)]
     public void The_executable_exits_with_code_2_and_says_why(string line, string message, bool usage)
     {
         using var temp = new TempFolder();

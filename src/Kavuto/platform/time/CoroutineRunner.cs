@@ -70,8 +70,8 @@ public sealed class CoroutineRunner
         switch (co.waitingOn)
         {
             case null: return true;
-            case WaitForSeconds: return clock.time >= co.resumeAt - 1e-6f;
-            case WaitForSecondsRealtime: return clock.unscaledTime >= co.resumeAt - 1e-6f;
+            case WaitForSeconds: return clock.time >= co.resumeAt - GameTime.DueTolerance;
+            case WaitForSecondsRealtime: return clock.unscaledTime >= co.resumeAt - GameTime.DueTolerance;
             case WaitUntil w: return w.condition();
             case IAwaitable a: return a.isDone;
             case Coroutine c: return c.isDone;

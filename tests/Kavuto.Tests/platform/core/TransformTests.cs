@@ -53,4 +53,21 @@ public class TransformTests
         Near(new Vector3(5, 4, 0), child.position);
         Near(new Vector3(2, 2, 2), child.localScale);
     }
+
+    [Fact]
+    public void Translate_moves_along_the_objects_own_axes_unless_told_to_use_the_worlds()
+    {
+        var host = TestServices.Host(_ => { });
+        var parent = host.scene.CreateObject("P").transform;
+        parent.localEulerAngles = new Vector3(0, 90, 0);
+        parent.localScale = new Vector3(3, 3, 3);
+        var t = host.scene.CreateObject("T", parent).transform;
+        t.localEulerAngles = new Vector3(0, 0, 90);
+        // Own up: the roll turns it to the parent's -X, which the parent's yaw turns to world +Z; scale plays no part.
+        t.Translate(new Vector3(0, 2, 0));
+        Near(Vector3.Transform(new Vector3(0, 2, 0), t.rotation), t.position);
+        Near(new Vector3(0, 0, 2), t.position);
+        t.Translate(new Vector3(0, 2, 0), Space.World);
+        Near(new Vector3(0, 2, 2), t.position);
+    }
 }

@@ -102,4 +102,42 @@ public class PointerAndTimeTests
         }
         Assert.Equal(Run(), Run());
     }
+
+    private sealed class HeldPointer : IInputSource
+    {
+        public Vector2 position;
+        public bool held;
+        public void Poll(InputState state, GameTime time)
+        {
+            state.SetPointer(position);
+            state.SetButton(held);
+        }
+    }
+
+    [Theory]
+    // A flick across the box in one frame with the button held meets it where the path crosses it;
+    // with the button up, or pressed only in the second frame, it is a plain test at the new position.
+    [InlineData(true, true, true)]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, false)]
+    public void A_held_pointer_also_tests_the_path_it_swept_since_the_last_frame(bool heldBefore, bool heldAfter, bool meets)
+    {
+        var log = new List<string>();
+        var pointer = new HeldPointer { position = new Vector2(340, 360), held = heldBefore };
+        var host = TestServices.Host(s =>
+        {
+            AddCamera(s);
+            Box(s, "Kok", Vector3.Zero, Vector3.One, log, BodyKind.Kinematic);
+        }, input: pointer);
+        host.RunFrames(1);
+        Assert.Empty(log);
+        pointer.position = new Vector2(940, 360);
+        pointer.held = heldAfter;
+        host.RunFrames(1);
+        Assert.Equal(meets ? "M:Kok" : "", string.Join(",", log));
+        var point = host.scene.physics.pointerHitPoint;
+        if (meets) Assert.InRange(point.X, 590f, 640f);
+        else Assert.Equal(940f, point.X);
+        Assert.Equal(360f, point.Y);
+    }
 }

@@ -1,0 +1,267 @@
+using Kavuto.Game;
+using Kavuto.Objects;
+using Kavuto.Platform;
+using Kavuto.Tests.Data;
+
+namespace Kavuto.Tests.Game.Play;
+
+/// <summary>Whole games driven headless by the built-in player, a hand the test moves, or a test's own striker.</summary>
+[Collection(SharedStateCollection.Name)]
+public sealed class GamePlayTests
+{
+    [Fact]
+    public void A_sixty_second_level_shows_00_59_at_the_start_and_stops_after_00_00()
+    {
+        var game = GameHarness.Start("Arcade", 1, 1, autoplay: "perfect");
+        game.PlayUntilStarted();
+        var m = game.manager;
+        Assert.Equal("00:59", game.Clock());
+        float start = game.engine.time.time;
+        game.RunSeconds(58.5f);
+        Assert.Equal("00:01", game.Clock());
+        Assert.True(m.isPlaying);
+        game.RunUntil(() => m.ended != null, 3f, "the end of the game");
+        Assert.Equal("00:00", game.Clock());
+        Assert.Equal(KavutoGameManager.EndedByTimeUp, m.ended);
+        Assert.False(m.isPlaying);
+        Assert.Equal(0f, m.timeRemaining);
+        Assert.InRange(game.engine.time.time - start, 59.9f, 60.1f);
+        // A careful perfect player keeps the racket whole and scores every strike as perfect.
+        Assert.True(m.indexSpriteDurability >= 0);
+        Assert.True(m.score >= 30, $"score {m.score}");
+        Assert.Equal(m.score, m.perfect);
+        Assert.Equal(0, m.good + m.bad + m.obstacle);
+        Assert.True(m.thrownRepair >= 1, "the warning asks for a repair item");
+        game.RunSeconds(5f);
+        Assert.Equal("00:00", game.Clock());
+        Assert.Equal(KavutoGameManager.EndedByTimeUp, m.ended);
+    }
+
+    [Fact]
+    public void The_tutorial_runs_forty_seconds_at_a_fixed_interval_with_its_throw_script()
+    {
+        var game = GameHarness.Start("Arcade", 0, 0);
+        var m = game.manager;
+        game.RunUntil(() => m.isPlaying, 20f, "the tutorial's start without an information panel");
+        Assert.False(m.panelInfoFirstGame.activeSelf);
+        Assert.Equal(KavutoGameManager.TutorialSpawnDelay, m.spawnDelay);
+        var throws = new System.Text.StringBuilder();
+        var times = new List<float>();
+        int s = 0, o = 0, p = 0;
+        float start = game.engine.time.time;
+        while (m.ended == null && game.engine.time.time - start < 45f)
+        {
+            game.host.RunFrames(1);
+            Record(m.thrownShuttleCock, ref s, 'S');
+            Record(m.thrownObstacle, ref o, 'O');
+            Record(m.thrownSpecial, ref p, 'P');
+        }
+        Assert.StartsWith("SSSSSSSSSSOOPSSSSS", throws.ToString());
+        // 1.5 s between ticks; the tick that only asks for the special item leaves a 3 s gap.
+        for (int i = 1; i < 17; i++)
+            Assert.InRange(times[i] - times[i - 1], i == 12 ? 2.95f : 1.45f, i == 12 ? 3.05f : 1.55f);
+        Assert.Equal(KavutoGameManager.TutorialSpawnDelay, m.spawnDelay);
+        Assert.Equal(KavutoGameManager.EndedByTimeUp, m.ended);
+        Assert.InRange(game.engine.time.time - start, 39.9f, 40.1f);
+        Assert.Equal(1, m.thrownSpecial);
+        Assert.Equal("", m.textQuest.text);
+
+        void Record(int count, ref int seen, char kind)
+        {
+            for (; seen < count; seen++)
+            {
+                throws.Append(kind);
+                times.Add(game.engine.time.time);
+            }
+        }
+    }
+
+    [Fact]
+    public void Durian_strikes_cost_a_point_and_two_racket_levels_each_and_a_broken_racket_ends_the_game()
+    {
+        var game = GameHarness.Start("Arcade", 1, 1);
+        game.PlayUntilStarted();
+        var m = game.manager;
+        var striker = new StrikePlayer(game, o => o is KavutoObstacle);
+        game.engine.inputSource = striker;
+        int full = m.listSpriteDurability.Count - 1;
+        game.RunUntil(() => m.obstacle == 1, 20f, "a durian strike");
+        Assert.Equal(full - 2, m.indexSpriteDurability);
+        Assert.Equal(0, m.score);
+        Assert.Equal(0, m.combo);
+        Assert.Contains("Maksimal pukul duren 10 : <color=yellow>1/10</color>", m.textQuest.text);
+        game.RunUntil(() => m.hitHealingDurability, 60f, "the racket warning");
+        Assert.True(m.TextWarningRaket.activeSelf);
+        Assert.True(m.indexSpriteDurability <= KavutoGameManager.DurabilityWarningLevel);
+        game.RunUntil(() => m.ended != null, 60f, "the broken racket");
+        Assert.Equal(KavutoGameManager.EndedByRacket, m.ended);
+        Assert.False(m.isPlaying);
+        Assert.True(m.indexSpriteDurability < 0);
+        Assert.Equal((full + 2) / 2, m.obstacle);
+        Assert.True(m.timeRemaining > 0f);
+        float clock = m.timeRemaining;
+        game.RunSeconds(3f);
+        Assert.Equal(clock, m.timeRemaining);
+    }
+
+    [Fact]
+    public void Strikes_wear_the_racket_a_repair_item_restores_it_and_combo_counts_the_streak()
+    {
+        var game = GameHarness.Start("Arcade", 1, 1);
+        game.PlayUntilStarted();
+        var m = game.manager;
+        game.engine.inputSource = new StrikePlayer(game, o => o is KavutoShuttleCock && !m.hitHealingDurability || o is KavutoHealingDurability);
+        int full = m.listSpriteDurability.Count - 1;
+        game.RunUntil(() => m.score == 3, 30f, "three strikes");
+        Assert.Equal(full - 3, m.indexSpriteDurability);
+        Assert.Equal(3, m.maxCombo);
+        Assert.Equal("COMBO 3 !!!", m.TextCombo.text);
+        game.RunUntil(() => m.hitHealingDurability, 60f, "the racket warning");
+        Assert.Equal(KavutoGameManager.DurabilityWarningLevel, m.indexSpriteDurability);
+        game.RunUntil(() => !m.hitHealingDurability, 30f, "the repair item's strike");
+        Assert.Equal(full, m.indexSpriteDurability);
+        Assert.False(m.TextWarningRaket.activeSelf);
+        Assert.Same(m.listSpriteDurability[full], m.imgDurability.sprite);
+    }
+
+    [Theory]
+    [InlineData("Arcade")]
+    [InlineData("Endless")]
+    public void Striking_everything_but_repairs_breaks_the_racket_and_ends_the_game(string mode)
+    {
+        var game = GameHarness.Start(mode, 1, mode == "Arcade" ? 1 : 0);
+        game.PlayUntilStarted();
+        var m = game.manager;
+        game.engine.inputSource = new StrikePlayer(game, o => o is not KavutoHealingDurability);
+        game.RunUntil(() => m.ended != null, 90f, "the end of the game");
+        Assert.Equal(KavutoGameManager.EndedByRacket, m.ended);
+        Assert.False(m.isPlaying);
+        Assert.True(m.indexSpriteDurability < 0);
+        if (mode == "Endless") Assert.Equal(0, m.perfect + m.good + m.bad);
+        else Assert.Equal(m.perfect + m.good + m.bad, m.thrownShuttleCock - m.miss - CountInFlight(game));
+    }
+
+    [Fact]
+    public void In_Endless_the_first_shuttlecock_that_lands_ends_the_game_and_the_clock_counts_up()
+    {
+        var game = GameHarness.Start("Endless", 1, 0);
+        game.PlayUntilStarted();
+        var m = game.manager;
+        Assert.Equal(1f, m.timeRemaining);
+        game.RunUntil(() => m.ended != null, 20f, "a landing");
+        Assert.Equal(KavutoGameManager.EndedByLanding, m.ended);
+        Assert.False(m.isPlaying);
+        Assert.Equal(1, m.miss);
+        Assert.Equal("", m.textQuest.text);
+        float counted = m.timeRemaining;
+        game.RunSeconds(2f);
+        Assert.Equal(counted, m.timeRemaining);
+    }
+
+    [Fact]
+    public void Pause_freezes_flight_and_clock_and_a_swipe_while_paused_strikes_nothing()
+    {
+        var game = GameHarness.Start("Arcade", 1, 1);
+        game.PlayUntilStarted();
+        var m = game.manager;
+        game.RunUntil(() => FirstOpen(game) != null, 20f, "an open strike window");
+        game.Click("ButtonPause");
+        Assert.False(m.isPlaying);
+        Assert.Equal(0f, game.engine.time.timeScale);
+        Assert.True(m.panelPause.activeSelf);
+        var target = FirstOpen(game)!;
+        var where = target.transform.position;
+        string clock = game.Clock();
+        var p = game.ScreenOf(target);
+        game.hand.Down(p.X - 60f, p.Y);
+        game.host.RunFrames(1);
+        for (int i = 0; i < 12; i++)
+        {
+            game.hand.MoveTo(p.X - 60f + i * 10f, p.Y);
+            game.host.RunFrames(1);
+        }
+        game.hand.Up();
+        game.RunSeconds(2f);
+        Assert.Equal(where, target.transform.position);
+        Assert.Equal(clock, game.Clock());
+        Assert.Equal(0, m.score);
+        Assert.False(target.isDoneHit);
+        game.Click("ButtonPause");
+        Assert.Equal(0f, game.engine.time.timeScale);
+        game.Click("ButtonResume");
+        Assert.True(m.isPlaying);
+        Assert.Equal(1f, game.engine.time.timeScale);
+        game.RunSeconds(0.5f);
+        Assert.NotEqual(where, target.transform.position);
+    }
+
+    [Fact]
+    public void The_quest_box_shows_each_quest_with_its_count_and_target_in_yellow()
+    {
+        var game = GameHarness.Start("Arcade", 1, 1, autoplay: "perfect");
+        game.PlayUntilStarted();
+        var m = game.manager;
+        Assert.Equal("Raih score minimal 20 : <color=yellow>0/20</color>\nMaksimal pukul duren 10 : <color=yellow>0/10</color>\n"
+                     + "Maksimal miss kok 20 : <color=yellow>0/20</color>", m.textQuest.text);
+        game.RunUntil(() => m.score == 2, 20f, "two strikes");
+        Assert.StartsWith("Raih score minimal 20 : <color=yellow>2/20</color>\n", m.textQuest.text);
+        var yellow = m.textQuest.runs.Where(r => r.hasColor).Select(r => r.text).ToList();
+        Assert.Equal(new[] { "2/20", "0/10", "0/20" }, yellow);
+        Assert.All(m.textQuest.runs.Where(r => r.hasColor), r => Assert.Equal(new Color(1f, 1f, 0f), r.color));
+        Assert.True(m.panelUiQuest.activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_sixty_second_level_asks_for_a_special_item_at_00_30_and_at_00_00()
+    {
+        var game = GameHarness.Start("Arcade", 1, 1);
+        game.PlayUntilStarted();
+        var m = game.manager;
+        var asked = new List<string>();
+        bool was = false;
+        while (m.ended == null)
+        {
+            game.host.RunFrames(1);
+            if (m.throwSpecialsItems && !was) asked.Add(game.Clock());
+            was = m.throwSpecialsItems;
+        }
+        Assert.Equal(new[] { "00:30", "00:00" }, asked);
+        Assert.Equal(2, m.thrownSpecial);
+    }
+
+    [Fact]
+    public void A_fast_flick_strikes_what_it_passes_over_judged_where_it_met_it()
+    {
+        var game = GameHarness.Start("Arcade", 1, 1);
+        game.PlayUntilStarted();
+        var m = game.manager;
+        int height = game.engine.screen.height;
+        KavutoShuttleCock? target = null;
+        game.RunUntil(() =>
+        {
+            target = game.FlyingObjects().OfType<KavutoShuttleCock>().FirstOrDefault(s => s.isCanHit && !s.isDoneHit
+                && KavutoJudgement.Judge(game.ScreenOf(s).Y, height) == KavutoJudgement.Good);
+            return target != null;
+        }, 30f, "a shuttlecock in the good band");
+        var p = game.ScreenOf(target!);
+        // Two frames: pressed far left of it, then far right of it; no frame has the pointer on it.
+        game.hand.Down(p.X - 300f, p.Y);
+        game.host.RunFrames(1);
+        Assert.False(target!.isDoneHit);
+        game.hand.MoveTo(p.X + 300f, p.Y);
+        game.host.RunFrames(1);
+        game.hand.Up();
+        Assert.True(target.isDoneHit);
+        Assert.Equal(1, m.score);
+        Assert.Equal(1, m.good);
+        var follower = game.scene.Find("TouchFollower")!.transform.position;
+        var expected = game.camera.ScreenToWorldPoint(new System.Numerics.Vector3(p.X + 300f, p.Y, 1.5f));
+        Assert.True(System.Numerics.Vector3.Distance(expected, follower) < 1e-3f, $"follower at {follower}, expected {expected}");
+    }
+
+    private static KavutoFlyingObject? FirstOpen(GameHarness game) =>
+        game.FlyingObjects().FirstOrDefault(o => o is KavutoShuttleCock && o.isCanHit && !o.isDoneHit);
+
+    private static int CountInFlight(GameHarness game) =>
+        game.FlyingObjects().OfType<KavutoShuttleCock>().Count(s => s.isForce && !s.isDoneHit);
+}
