@@ -14,16 +14,13 @@ public sealed class GameTime
     public const float fixedDeltaTime = 0.02f;
 
     /// <summary>
-    /// Waits and scheduled calls that fall due within this many seconds of a frame's time count as
-    /// due in that frame: the clock is read as a float, and a float a minute into a run is only
-    /// exact to a few microseconds.
+    /// Timed routines whose wait ends within this many seconds of a frame's time go on in that frame:
+    /// the clock is a sum of float frame times, which a minute into a run is off by some tens of
+    /// microseconds, and a routine that waits a second per step must not slip a frame each step.
     /// </summary>
-    public const float DueTolerance = 1e-4f;
+    public const float DueTolerance = 1e-3f;
 
     private float scale = 1f;
-
-    // Summed in double, so that a long run's clock does not drift from frames × frame time.
-    private double scaledSum, unscaledSum;
 
     /// <summary>1 in play, 0 frozen, 0.5 slow motion. Negative values are treated as 0.</summary>
     public float timeScale { get => scale; set => scale = value < 0 ? 0 : value; }
@@ -40,10 +37,8 @@ public sealed class GameTime
         if (realDelta > MaximumDeltaTime) realDelta = MaximumDeltaTime;
         unscaledDeltaTime = realDelta;
         deltaTime = realDelta * scale;
-        scaledSum += deltaTime;
-        unscaledSum += realDelta;
-        time = (float)scaledSum;
-        unscaledTime = (float)unscaledSum;
+        time += deltaTime;
+        unscaledTime += realDelta;
         frameCount++;
     }
 }

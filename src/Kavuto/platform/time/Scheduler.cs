@@ -79,7 +79,7 @@ public sealed class Scheduler
             for (int i = 0; i < n; i++)
             {
                 ref var e = ref entries[i];
-                if (e.cancelled || e.dueAt > now + GameTime.DueTolerance) continue;
+                if (e.cancelled || e.dueAt > now + 1e-6f) continue;
                 var method = e.method;
                 if (e.repeatRate > 0) e.dueAt += e.repeatRate;
                 else e.cancelled = true;
