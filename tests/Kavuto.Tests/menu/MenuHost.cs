@@ -3,6 +3,7 @@ using Kavuto.Data;
 using Kavuto.Menu;
 using Kavuto.Platform;
 using Kavuto.Scenes;
+using Kavuto.Scenes;
 
 namespace Kavuto.Tests.Menu;
 
@@ -15,14 +16,21 @@ internal sealed class MenuHost
 {
     public const string StubGameScene = KavutoMenuManager.GameSceneName;
 
-    private MenuHost(Services services)
+    private MenuHost(Services services, string? autoplay = null)
     {
         this.services = services;
         input = new ScriptedInput();
         engine = new Engine(services, input);
         input.Attach(engine);
         MenuScene.Register(engine.sceneManager);
-        engine.sceneManager.Register(StubGameScene, s => s.CreateObject("GameManager"));
+        if (autoplay == null) engine.sceneManager.Register(StubGameScene, s => s.CreateObject("GameManager"));
+        else
+        {
+            // The real game and loading scenes, played by the built-in player over the script.
+            KavutoGameScene.Register(engine.sceneManager);
+            LoadingScene.Register(engine.sceneManager);
+            engine.inputSource = new Kavuto.Game.KavutoAutoPlayer(engine, autoplay, 7, input);
+        }
         host = new HeadlessHost(engine);
     }
 
@@ -45,11 +53,11 @@ internal sealed class MenuHost
     /// fails as unreachable) at <paramref name="url"/>, on <paramref name="store"/>.
     /// </summary>
     public static MenuHost Create(IHttpService? http = null, string url = "http://127.0.0.1:9", MemoryKeyValueStore? store = null,
-        MemoryFileService? files = null)
+        MemoryFileService? files = null, string? autoplay = null)
     {
         KavutoKoneksiAPI.defaultUrlApiGame = url;
         var services = TestServices.Create(store: store ?? new MemoryKeyValueStore(), http: http, files: files ?? new MemoryFileService());
-        return new MenuHost(services);
+        return new MenuHost(services, autoplay);
     }
 
     /// <summary>A menu on services of the test's own making.</summary>
@@ -71,7 +79,7 @@ internal sealed class MenuHost
     /// <summary>Clicks the active UI object of that name, as a player would, and lets the slides it starts end.</summary>
     public MenuHost Click(string name, float settle = 1.1f)
     {
-        Assert.True(scene.ui.FindUiObject(name) != null, $"no active UI object named {name}; page {menu.shownContainer}");
+        if (scene.ui.FindUiObject(name) == null) Assert.Fail($"no active UI object named {name} in {scene.name}; {Where()}");
         input.Click(engine.time.unscaledTime, name);
         host.RunFrames(2);
         if (settle > 0) host.RunSeconds(settle);
@@ -107,13 +115,15 @@ internal sealed class MenuHost
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (!condition())
         {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException($"waited {seconds} s for {what}; page {menu.shownContainer}");
+            if (DateTime.UtcNow > deadline) throw new TimeoutException($"waited {seconds} s for {what}; {Where()}");
             host.RunFrames(1);
             Thread.Sleep(1);
         }
         host.RunSeconds(1.1f);
         return this;
     }
+
+    private string Where() => scene.FindComponent<KavutoMenuManager>() is { } m ? $"menu page {m.shownContainer}" : $"scene {scene.name}";
 
     /// <summary>The container of that index is on screen: at the shown anchor and active.</summary>
     public bool IsShown(int index)
