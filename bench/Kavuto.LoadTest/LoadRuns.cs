@@ -7,27 +7,36 @@ namespace Kavuto.LoadTest;
 internal static class LoadRuns
 {
     /// <summary>Leaderboard reads, then score posts, each from every connection at once.</summary>
-    public static async Task ThroughputAsync(string baseAddress, LoadTestOptions options, TimeSpan warmUp)
+    public static Task ThroughputAsync(string baseAddress, LoadTestOptions options, TimeSpan warmUp) =>
+        ThroughputAsync([baseAddress], options, warmUp);
+
+    /// <summary>
+    /// As <see cref="ThroughputAsync(string, LoadTestOptions, TimeSpan)"/>, with the connections
+    /// spread evenly over servers that share one database.
+    /// </summary>
+    public static async Task ThroughputAsync(IReadOnlyList<string> baseAddresses, LoadTestOptions options, TimeSpan warmUp)
     {
         var duration = TimeSpan.FromSeconds(options.Seconds);
-        using var client = new LoadClient(baseAddress, options.Connections);
+        using var client = new SpreadClient(baseAddresses, options.Connections);
         // Names of this run only, so that a server with data from earlier runs can be measured again.
         var run = Guid.NewGuid().ToString("N")[..8];
         var tokens = await Task.WhenAll(Enumerable.Range(0, options.Connections)
-            .Select(i => client.SignUpAsync($"beban-{run}-{i}", "rahasia123")));
+            .Select(i => client.For(i).SignUpAsync($"beban-{run}-{i}", "rahasia123")));
         for (var i = 0; i < tokens.Length; i++)
-            await client.PostAsync("api/score", tokens[i], ("stage_code", "kavuto1"), ("score", (i * 10).ToString(CultureInfo.InvariantCulture)));
+            await client.For(i).PostAsync("api/score", tokens[i], ("stage_code", "kavuto1"), ("score", (i * 10).ToString(CultureInfo.InvariantCulture)));
 
         var reads = await LoadScenario.RunAsync("leaderboard reads", options.Connections, duration, warmUp,
-            async (worker, _) => (await client.GetAsync("api/leaderboard/kavuto1", tokens[worker])).Ok);
+            async (worker, _) => (await client.For(worker).GetAsync("api/leaderboard/kavuto1", tokens[worker])).Ok);
         Console.WriteLine(reads.Describe(20_000, 10));
 
         var posts = await LoadScenario.RunAsync("score posts", options.Connections, duration, warmUp,
-            async (worker, i) => (await client.PostAsync("api/score", tokens[worker], ("stage_code", "kavuto2"),
+            async (worker, i) => (await client.For(worker).PostAsync("api/score", tokens[worker], ("stage_code", "kavuto2"),
                 ("score", ((i * 7919 + worker * 104729) % 1_000_000).ToString(CultureInfo.InvariantCulture)))).Ok);
         Console.WriteLine(posts.Describe(5_000, 20));
 
-        var board = await client.GetAsync("api/leaderboard/kavuto2?limit=100");
+        // A second after the last post, every server's cached answer has expired.
+        await Task.Delay(TimeSpan.FromSeconds(baseAddresses.Count > 1 ? 1.1 : 0));
+        var board = await client.For(0).GetAsync("api/leaderboard/kavuto2?limit=100");
         Console.WriteLine($"after the score posts kavuto2 has {board.Body.Split("\"rank\"").Length - 1} ranked users " +
                           $"(at least {Math.Min(100, options.Connections)} expected)");
     }

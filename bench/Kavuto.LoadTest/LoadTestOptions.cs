@@ -3,7 +3,8 @@ using System.Globalization;
 namespace Kavuto.LoadTest;
 
 /// <summary>The load program's command line.</summary>
-internal sealed record LoadTestOptions(double Seconds, int Connections, int SignIns, string? Url, double BurstSeconds = 0, string? WalPath = null)
+internal sealed record LoadTestOptions(double Seconds, int Connections, int SignIns, string? Url, double BurstSeconds = 0, string? WalPath = null,
+    string? Postgres = null, IReadOnlyList<int>? Servers = null)
 {
     public const string Usage = """
         Kavuto server load test. Without --url it starts a server in this process on 127.0.0.1
@@ -17,6 +18,10 @@ internal sealed record LoadTestOptions(double Seconds, int Connections, int Sign
                             --signin-limit 1000 --post-limit 100000000)
           --burst S         then eight players post scores and play data for S seconds, and the
                             largest size of the write-ahead log is reported (default: not run)
+          --postgres CONN   measure servers on this PostgreSQL database (an Npgsql connection string)
+                            instead of SQLite in this process
+          --servers N[,N]   with --postgres: N server processes of their own on the database, the
+                            connections spread over them; a list measures each count in turn
           --wal FILE        with --url: the server's write-ahead log file to sample (its database
                             file name followed by -wal)
         """;
@@ -29,6 +34,19 @@ internal sealed record LoadTestOptions(double Seconds, int Connections, int Sign
         for (var i = 0; i < args.Length; i += 2)
         {
             var (name, text) = (args[i], args[i + 1]);
+            if (name == "--postgres")
+            {
+                options = options with { Postgres = text };
+                continue;
+            }
+            if (name == "--servers")
+            {
+                var counts = text.Split(',').Select(t => int.TryParse(t, out var n) && n > 0 ? n : 0).ToList();
+                if (counts.Contains(0))
+                    return null;
+                options = options with { Servers = counts };
+                continue;
+            }
             if (name == "--wal")
             {
                 options = options with { WalPath = Path.GetFullPath(text) };
@@ -55,6 +73,6 @@ internal sealed record LoadTestOptions(double Seconds, int Connections, int Sign
             if (options is null)
                 return null;
         }
-        return options;
+        return options.Servers is not null && options.Postgres is null ? null : options;
     }
 }

@@ -15,6 +15,17 @@ Console.WriteLine($"{Environment.ProcessorCount} cores, .NET {Environment.Versio
                   $"{options.Seconds:F0} s per scenario after {warmUp.TotalSeconds:F1} s warm-up, " +
                   (options.Url is null ? "server in this process" : $"server at {options.Url}"));
 
+if (options.Postgres is { } postgres)
+{
+    foreach (var count in options.Servers ?? [1])
+    {
+        Console.WriteLine($"== {count} server process{(count == 1 ? "" : "es")} on PostgreSQL");
+        await using var servers = await ServerProcesses.StartAsync(count, postgres);
+        await LoadRuns.ThroughputAsync(servers.Addresses, options, warmUp);
+    }
+    return 0;
+}
+
 if (options.Url is { } url)
 {
     await LoadRuns.ThroughputAsync(url, options, warmUp);

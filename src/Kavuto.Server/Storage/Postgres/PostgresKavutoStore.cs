@@ -28,7 +28,12 @@ internal sealed class PostgresKavutoStore : IKavutoStore
     /// <summary>Connects with an Npgsql connection string and migrates the schema.</summary>
     public static async Task<PostgresKavutoStore> OpenAsync(string connectionString)
     {
-        var source = NpgsqlDataSource.Create(connectionString);
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        // The store sends a handful of statements over and over: prepared once per connection,
+        // the database parses and plans each only once.
+        if (builder.MaxAutoPrepare == 0)
+            builder.MaxAutoPrepare = 32;
+        var source = NpgsqlDataSource.Create(builder.ConnectionString);
         try
         {
             var applied = await PostgresSchema.MigrateAsync(source).ConfigureAwait(false);
@@ -125,9 +130,12 @@ internal sealed class PostgresKavutoStore : IKavutoStore
             """, Long(userId), Text(playData), Long(coinIncrement));
 
     public async Task<bool> RecordScoreAsync(long userId, string stageCode, long score) =>
+        // A score that does not beat the stored best inserts no row here, so it takes no row lock
+        // and commits nothing; one that may beat it is compared again under the upsert's lock.
         await ExecuteAsync("""
             INSERT INTO scores (user_id, stage_code, score, reached_seq)
-            VALUES ($1, $2, $3, nextval('scores_reached_seq'))
+            SELECT $1, $2, $3, nextval('scores_reached_seq')
+            WHERE NOT EXISTS (SELECT 1 FROM scores WHERE user_id = $1 AND stage_code = $2 AND score >= $3)
             ON CONFLICT (user_id, stage_code) DO UPDATE SET
                 score = excluded.score, reached_seq = excluded.reached_seq, reached_at = now()
             WHERE excluded.score > scores.score;
