@@ -31,9 +31,9 @@ internal static class ResultsScreenUi
             Backdrop(scene, panel, "BgKalah", BonusPictures.LoseBackdrop(cache), "PERMAINAN SELESAI", new Color(0.85f, 0.88f, 0.95f)),
         };
 
-        UiKit.Text(scene, "TextLabelSkor", panel, UiAnchorPreset.TopCenter, new Vector2(-70f, -92f), new Vector2(140f, 40f), "Skor", 26)
+        UiKit.Text(scene, "TextLabelSkor", panel, UiAnchorPreset.TopCenter, new Vector2(-76f, -84f), new Vector2(140f, 44f), "Skor", 28)
             .alignment = UiTextAlignment.MiddleRight;
-        var score = UiKit.Text(scene, "TextScoreEndGame", panel, UiAnchorPreset.TopCenter, new Vector2(80f, -88f), new Vector2(200f, 48f), "0", 40);
+        var score = UiKit.Text(scene, "TextScoreEndGame", panel, UiAnchorPreset.TopCenter, new Vector2(110f, -80f), new Vector2(200f, 50f), "0", 40);
         score.alignment = UiTextAlignment.MiddleLeft;
         score.bold = true;
         score.color = UiKit.Yellow;
