@@ -64,8 +64,11 @@ public sealed class MalformedBodyTests : IAsyncLifetime
             using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new ByteArrayContent(body) };
             request.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(type);
             request.Headers.Add("token", token);
+            // The body goes only once the server asks for it, so a refusal from the headers alone
+            // (too large) is read rather than met as a broken pipe.
+            request.Headers.ExpectContinue = true;
 
-            using var response = await server.Client.SendAsync(request);
+            using var response = await server.ContinueClient.SendAsync(request);
             var answer = new WireAnswer((int)response.StatusCode, await response.Content.ReadAsStringAsync(), null);
 
             Assert.Equal((status, "FAILED", code), (answer.StatusCode, answer.Field("status"), answer.Field("error_code")));

@@ -117,8 +117,9 @@ public sealed class PlayDataTests(ServerFixture fixture) : IClassFixture<ServerF
     {
         var token = await server.SignUpAsync(TestServer.Unique("raksasa"));
 
-        var answer = await server.PostAsync("api/playData", token, ("data", new string('{', 200 * 1024)), ("coin", "1"));
+        var answer = await server.PostExpectingContinueAsync("api/playData", token, ("data", new string('{', 200 * 1024)), ("coin", "1"));
 
+        Assert.Equal(413, answer.StatusCode);
         Assert.Equal("""{"status":"FAILED","error_code":"too_large","message":"Data terlalu besar"}""", answer.Body);
     }
 

@@ -25,12 +25,25 @@ public sealed partial class TestServer : IAsyncDisposable
         Options = options;
         Client = new HttpClient { BaseAddress = new Uri(host.BaseAddress + "/") };
         Client.DefaultRequestHeaders.UserAgent.ParseAdd("Tamrix-Kavuto-Android");
+        ContinueClient = new HttpClient(new SocketsHttpHandler { Expect100ContinueTimeout = TimeSpan.FromMinutes(2) })
+        {
+            BaseAddress = Client.BaseAddress,
+        };
+        ContinueClient.DefaultRequestHeaders.UserAgent.ParseAdd("Tamrix-Kavuto-Android");
     }
 
     public string Folder { get; }
     public KavutoServerHost Host { get; }
     public KavutoServerOptions Options { get; }
     public HttpClient Client { get; }
+
+    /// <summary>
+    /// A client that, on a request marked "Expect: 100-continue", waits for the server's go-ahead
+    /// however long it takes before sending the body. A body sent regardless to a server that has
+    /// refused it can meet the closed connection and break the pipe before the answer is read.
+    /// </summary>
+    public HttpClient ContinueClient { get; }
+
     public string DatabasePath => Options.DatabasePath;
 
     /// <summary>Starts a server in a new temp folder, deleted again on disposal.</summary>
@@ -101,6 +114,23 @@ public sealed partial class TestServer : IAsyncDisposable
         return await SendAsync(request);
     }
 
+    /// <summary>
+    /// Posts a form with "Expect: 100-continue" (through <see cref="ContinueClient"/>): a body the
+    /// server refuses from its headers alone (too large) is then never sent.
+    /// </summary>
+    public async Task<WireAnswer> PostExpectingContinueAsync(string path, string? token, params (string Name, string Value)[] fields)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, path)
+        {
+            Content = new FormUrlEncodedContent(fields.Select(f => KeyValuePair.Create(f.Name, f.Value))),
+        };
+        request.Headers.Add("token", token ?? "");
+        request.Headers.ExpectContinue = true;
+        using var response = await ContinueClient.SendAsync(request);
+        var body = await response.Content.ReadAsStringAsync();
+        return new WireAnswer((int)response.StatusCode, body, response.Content.Headers.ContentType?.ToString());
+    }
+
     public async Task<WireAnswer> GetAsync(string path, string? token = "")
     {
         using var request = new HttpRequestMessage(HttpMethod.Get, path);
@@ -123,6 +153,7 @@ public sealed partial class TestServer : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Client.Dispose();
+        ContinueClient.Dispose();
         await Host.DisposeAsync();
         if (Options.PostgresConnectionString is { } database)
             await TestPostgres.DropDatabaseAsync(database);
