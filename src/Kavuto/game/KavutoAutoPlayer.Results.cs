@@ -54,7 +54,7 @@ public sealed partial class KavutoAutoPlayer
     private bool TapSkillIcon(Scene scene, InputState state, GameTime time)
     {
         var m = manager;
-        if (m == null || !m.isPlaying || m.isRallyPrime || m.isSpecialSkill) return false;
+        if (m == null || !m.isPlaying || m.isRallyPrime || m.isSpecialSkill || WaitsForIconHint()) return false;
         for (int i = 0; i < icons.Count; i++)
         {
             var icon = icons[i];

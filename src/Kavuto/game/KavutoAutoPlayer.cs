@@ -11,7 +11,9 @@ namespace Kavuto.Game;
 /// "perfect", "good" and "bad" aim for their bands; "mixed" picks one of the three or lets the
 /// object pass, from its own seeded numbers. It leaves durians alone, strikes repair and special
 /// items wherever they are, presses the information panel's button, and, like a careful player,
-/// lets shuttlecocks pass while the racket warning shows. An inner source (a script) keeps running
+/// lets shuttlecocks pass while the racket warning shows. In the tutorial it reads each hint for a
+/// moment, presses its OK, strikes the marked object wherever it hangs, and after the skill icon's
+/// hint taps the icon, as a new player following the hints would. An inner source (a script) keeps running
 /// underneath; the player only takes the pointer while it presses.
 /// </summary>
 public sealed partial class KavutoAutoPlayer : IInputSource
@@ -26,6 +28,9 @@ public sealed partial class KavutoAutoPlayer : IInputSource
     private const float DragPixels = 24f;
     private const string OkButton = "ButtonOkStartGame", RacketWarning = "TextWarningRaket";
 
+    /// <summary>Real seconds the player reads a tutorial hint before pressing its OK.</summary>
+    public const float HintReadingSeconds = 1.2f;
+
     private readonly Engine engine;
     private readonly IInputSource? inner;
     private readonly Random random;
@@ -37,6 +42,9 @@ public sealed partial class KavutoAutoPlayer : IInputSource
     private int phase;
     private Vector2 pressAt;
     private float okSeenAt = -1f;
+    private string? okSeen;
+    private KavutoTutorial? tutorial;
+    private KavutoGameManager? controller;
 
     public KavutoAutoPlayer(Engine engine, string style, int seed, IInputSource? inner = null)
     {
@@ -77,18 +85,21 @@ public sealed partial class KavutoAutoPlayer : IInputSource
         if (camera == null || objects.Count == 0) return;
         bool warned = scene.Find(RacketWarning) != null;
         int height = engine.screen.height;
+        var marked = MarkedObject();
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
             bool open = o.isCanHit && !o.isDoneHit;
             if (open && !windowWasOpen[i]) aims[i] = ChooseAim(o);
             windowWasOpen[i] = open;
-            if (!open || aims[i] == Skip) continue;
-            if (o is KavutoShuttleCock && warned) continue;
+            // A hint's object is struck wherever it hangs, durian or not: the game waits for it.
+            bool hinted = o.gameObject == marked;
+            if (!open || (aims[i] == Skip && !hinted)) continue;
+            if (o is KavutoShuttleCock && warned && !hinted) continue;
             var screen = camera.WorldToScreenPoint(o.transform.position);
             if (screen.Z <= 0f) continue;
             var point = new Vector2(screen.X, screen.Y);
-            if (o is KavutoShuttleCock && !InBand(point.Y, aims[i], height)) continue;
+            if (o is KavutoShuttleCock && !hinted && !InBand(point.Y, aims[i], height)) continue;
             if (!scene.physics.ScreenRaycast(point, out var hit) || hit.collider.gameObject != o.gameObject) continue;
             state.SetPointer(point);
             state.SetButton(true);
@@ -99,22 +110,45 @@ public sealed partial class KavutoAutoPlayer : IInputSource
         }
     }
 
-    // The information panel's button, pressed a moment after it shows, as a player reads and then clicks.
+    // The information panel's button, or a tutorial panel's OK, pressed a moment after it shows, as a player reads and then clicks.
     private bool PressOk(Scene scene, InputState state, GameTime time)
     {
-        if (!scene.ui.TryGetScreenCentre(OkButton, out var centre))
+        string? shown = null;
+        var centre = Vector2.Zero;
+        if (scene.ui.TryGetScreenCentre(OkButton, out var c)) (shown, centre) = (OkButton, c);
+        else
+            foreach (var name in TutorialOkButtons)
+                if (scene.ui.TryGetScreenCentre(name, out c))
+                {
+                    (shown, centre) = (name, c);
+                    break;
+                }
+        if (shown == null || shown != okSeen)
         {
-            okSeenAt = -1f;
+            okSeen = shown;
+            okSeenAt = shown != null ? time.unscaledTime : -1f;
             return false;
         }
-        if (okSeenAt < 0f) okSeenAt = time.unscaledTime;
-        if (time.unscaledTime - okSeenAt < 0.5f) return false;
-        state.SetPointer(centre);
-        state.SetButton(true);
-        pressAt = centre - new Vector2(DragPixels, 0f);
-        phase = 1;
+        if (time.unscaledTime - okSeenAt < (shown == OkButton ? ReadingSeconds : HintReadingSeconds)) return false;
+        Press(state, centre);
+        okSeen = null;
         okSeenAt = -1f;
         return true;
+    }
+
+    // A new player in the tutorial leaves the skill icon alone until its hint has shown and been read.
+    private bool WaitsForIconHint()
+    {
+        var t = tutorial;
+        if (t == null || !KavutoGameManager.isTutorialStage) return false;
+        return !t.hintsShown.Contains(KavutoTutorial.KeyInfoSkill) || (t.infoTutsIconSkill != null && t.infoTutsIconSkill.activeSelf);
+    }
+
+    // The object whose hint marker shows, if any.
+    private GameObject? MarkedObject()
+    {
+        var sign = tutorial?.storedSign;
+        return sign != null && sign.activeSelf ? sign.transform.parent?.gameObject : null;
     }
 
     // 0 perfect, 1 good, 2 bad, 3 let it pass; items are struck wherever they are.
@@ -126,6 +160,8 @@ public sealed partial class KavutoAutoPlayer : IInputSource
         int roll = random.Next(100);
         return roll < 45 ? 0 : roll < 75 ? 1 : roll < 88 ? 2 : Skip;
     }
+
+    private static readonly string[] TutorialOkButtons = Scenes.TutorialPart.OkButtons.Values.ToArray();
 
     public static bool InBand(float y, int aim, int height)
     {
@@ -146,6 +182,9 @@ public sealed partial class KavutoAutoPlayer : IInputSource
         phase = 0;
         foreach (var root in scene.rootObjects) root.GetComponentsInChildren(objects, includeInactive: true);
         LearnEnd(scene);
+        controller = scene.Find(KavutoGameManager.ObjectName)?.GetComponent<KavutoGameManager>();
+        tutorial = controller?.kavutoTutorial;
+        okSeen = null;
         aims = new int[objects.Count];
         windowWasOpen = new bool[objects.Count];
     }

@@ -54,6 +54,7 @@ public sealed partial class KavutoGameManager
         report["isPlaying"] = isPlaying;
         report["timeRemaining"] = timeRemaining;
         report["ended"] = ended!;
+        report["hints"] = kavutoTutorial.hintsShown.ToList();
         report["thrown"] = new Dictionary<string, object>
         {
             ["shuttlecock"] = thrownShuttleCock,

@@ -136,16 +136,5 @@ internal static class FlyingObjects
         c.GetComponent<MeshRenderer>()!.material = c.listMaterialKok[0];
     }
 
-    // The tutorial's pointer marker, a direct child of its object, hidden until a hint shows it.
-    private static GameObject Marker(Scene scene, GameObject owner)
-    {
-        var sign = scene.CreateObject("Sign", owner);
-        sign.transform.localPosition = new Vector3(0f, 1.6f, 0f);
-        var text = sign.AddComponent<WorldText>();
-        text.text = "PUKUL!";
-        text.size = 0.7f;
-        text.color = Color.FromHex("#FFD23F");
-        sign.SetActive(false);
-        return sign;
-    }
+    private static GameObject Marker(Scene scene, GameObject owner) => TutorialPart.Marker(scene, owner);
 }

@@ -26,5 +26,6 @@ public static class KavutoGameScene
         GameEndPart.Build(scene, canvas, manager);      // results, bonus-rally and skill panels, the lists they index
         GamePanelsPart.Build(scene, canvas, manager);   // intro panels, information panel, pause menu, loading picture on top
         GameLeavePart.Build(scene, manager);            // the pause menu's exits, the loading pictures shared with the loading scene
+        TutorialPart.Build(scene, manager);             // the tutorial's six explanation panels in its holder
     }
 }
