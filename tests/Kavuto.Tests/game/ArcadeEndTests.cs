@@ -124,6 +124,8 @@ public sealed class ArcadeEndTests : IDisposable
     public void The_tutorial_is_won_at_time_up_unlocks_stage_1_and_next_starts_its_first_level()
     {
         var h = EndGameHarness.Start(KavutoGameManager.ModeArcade, 0, 0);
+        // The tutorial waits on each of its hints, so it needs a player who follows them.
+        h.host.engine.inputSource = new KavutoAutoPlayer(h.host.engine, KavutoAutoPlayer.Perfect, 3);
         h.RunUntilPlaying();
         h.RunUntilResults();
 

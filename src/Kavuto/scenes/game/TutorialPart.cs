@@ -36,7 +36,7 @@ internal static class TutorialPart
         var holder = m.panelTutorial;
         t.infoTutsKok = Panel(scene, holder, t, "InfoTutsKok", KavutoTutorial.KeyKok, TutorialPictures.ShuttleSwipe(cache),
             "KOK PERTAMAMU!",
-            "Tahan tombol kiri mouse dan sapukan kursor melewati kok untuk memukulnya. Pukul saat kok sedikit di bawah tengah layar untuk PERFECT.",
+            "Tahan tombol kiri mouse dan sapukan kursor melewati kok untuk memukulnya. Nanti, kok yang dipukul sedikit di bawah tengah layar dapat PERFECT.",
             "Tekan OK, lalu pukul kok yang ditandai.");
         t.infoTutsObstacle = Panel(scene, holder, t, "InfoTutsObstacle", KavutoTutorial.KeyObstacle, TutorialPictures.DurianNo(cache),
             "AWAS, DUREN!",
