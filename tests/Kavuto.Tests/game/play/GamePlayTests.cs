@@ -38,11 +38,11 @@ public sealed class GamePlayTests
         game.PlayUntilStarted();
         var m = game.manager;
         int lowest = int.MaxValue;
-        while (m.ended == null)
+        game.RunUntil(() =>
         {
-            game.host.RunFrames(1);
             lowest = Math.Min(lowest, m.indexSpriteDurability);
-        }
+            return m.ended != null;
+        }, 70f, "the end of the game");
         Assert.Equal(KavutoGameManager.EndedByTimeUp, m.ended);
         Assert.InRange(lowest, 0, KavutoGameManager.DurabilityWarningLevel);
         Assert.True(m.thrownRepair >= 1, "the warning asks for a repair item");
@@ -54,26 +54,37 @@ public sealed class GamePlayTests
     [Fact]
     public void The_tutorial_runs_forty_seconds_at_a_fixed_interval_with_its_throw_script()
     {
-        var game = GameHarness.Start("Arcade", 0, 0);
+        // The built-in player answers each hint as a new player would: OK, then the frozen object or the icon.
+        var game = GameHarness.Start("Arcade", 0, 0, autoplay: "perfect");
         var m = game.manager;
         game.RunUntil(() => m.isPlaying, 20f, "the tutorial's start without an information panel");
         Assert.False(m.panelInfoFirstGame.activeSelf);
         Assert.Equal(KavutoGameManager.TutorialSpawnDelay, m.spawnDelay);
         var throws = new System.Text.StringBuilder();
         var times = new List<float>();
-        int s = 0, o = 0, p = 0;
+        int s = 0, o = 0, p = 0, r = 0;
         float start = game.engine.time.time;
-        while (m.ended == null && game.engine.time.time - start < 45f)
+        // Game time stands still while a hint shows, so the bound is in frames: the 40 s plus the hints' waits.
+        game.RunUntil(() =>
         {
-            game.host.RunFrames(1);
             Record(m.thrownShuttleCock, ref s, 'S');
             Record(m.thrownObstacle, ref o, 'O');
             Record(m.thrownSpecial, ref p, 'P');
+            Record(m.thrownRepair, ref r, 'R');
+            return m.ended != null;
+        }, 90f, "the end of the tutorial");
+        Assert.Equal(new[] { "kok", "obstacle", "indikator", "healing", "skill", "infoskill" }, m.kavutoTutorial.hintsShown);
+        // The player's strikes wear the racket to its warning, so one tick goes to the repair item the
+        // warning asks for; the script itself goes on where it was.
+        Assert.Equal(1, m.thrownRepair);
+        Assert.StartsWith("SSSSSSSSSSOOPSSSSS", throws.ToString().Replace("R", ""));
+        // 1.5 s of game time between ticks, the hints' frozen moments not counted; the tick that only
+        // asks for the special item leaves a 3 s gap before it.
+        for (int i = 1; i < 20; i++)
+        {
+            float gap = throws[i] == 'P' ? 3f : 1.5f;
+            Assert.InRange(times[i] - times[i - 1], gap - 0.05f, gap + 0.05f);
         }
-        Assert.StartsWith("SSSSSSSSSSOOPSSSSS", throws.ToString());
-        // 1.5 s between ticks; the tick that only asks for the special item leaves a 3 s gap.
-        for (int i = 1; i < 17; i++)
-            Assert.InRange(times[i] - times[i - 1], i == 12 ? 2.95f : 1.45f, i == 12 ? 3.05f : 1.55f);
         Assert.Equal(KavutoGameManager.TutorialSpawnDelay, m.spawnDelay);
         Assert.Equal(KavutoGameManager.EndedByTimeUp, m.ended);
         Assert.InRange(game.engine.time.time - start, 39.9f, 40.1f);
@@ -233,12 +244,12 @@ public sealed class GamePlayTests
         var m = game.manager;
         var asked = new List<string>();
         bool was = false;
-        while (m.ended == null)
+        game.RunUntil(() =>
         {
-            game.host.RunFrames(1);
             if (m.throwSpecialsItems && !was) asked.Add(game.Clock());
             was = m.throwSpecialsItems;
-        }
+            return m.ended != null;
+        }, 70f, "the end of the game");
         Assert.Equal(new[] { "00:30", "00:00" }, asked);
         Assert.Equal(2, m.thrownSpecial);
     }
