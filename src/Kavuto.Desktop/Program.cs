@@ -70,6 +70,8 @@ public static class Program
         engine.screen.height = options.height;
         Kavuto.Data.GameSettings.Load(services.files, log).ApplyTo(engine);
         GameScenes.RegisterAll(engine.sceneManager);
+        // The menu's loading pictures are painted while the window opens and the server starts.
+        if (options.scene == Kavuto.Scenes.MenuScene.Name) Kavuto.Scenes.LoadingPictures.PaintAhead(ResourceCache.For(engine));
         // Ctrl+C and a polite kill end the run like closing the window, so the server finishes its writes.
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; engine.Quit(); });
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; engine.Quit(); });

@@ -7,7 +7,7 @@ namespace Kavuto.Desktop;
 /// <summary>
 /// The JSON summary written by --report: scene, frames, wall_ms, startup_ms (process start to the
 /// first drawn frame), first_frame_ms, frame_ms percentiles of the work time of the frames after the
-/// first, then whatever the active scene's <see cref="IReportSource"/> components add.
+/// first, the settings applied, then whatever the active scene's <see cref="IReportSource"/> components add.
 /// </summary>
 public static class RunReport
 {
@@ -27,6 +27,14 @@ public static class RunReport
                 ["p99"] = Math.Round(times.Percentile(99), 3),
             },
         };
+        // The player's settings as the run applied them: the same in every scene.
+        if (engine.services.audio is AudioMix mix)
+            report["settings"] = new Dictionary<string, object>
+            {
+                ["musicVolume"] = mix.musicVolume,
+                ["effectsVolume"] = mix.effectsVolume,
+                ["fullScreen"] = engine.screen.fullScreen,
+            };
         var sources = new List<IReportSource>();
         if (engine.activeScene is { } scene)
             foreach (var root in scene.rootObjects) root.GetComponentsInChildren(sources);

@@ -14,6 +14,7 @@ public sealed class ResourceCache
 
     private readonly Dictionary<string, object> byKey = new(StringComparer.Ordinal);
     private readonly HashSet<object> pinned = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, Task<Texture2D>> paintingAhead = new(StringComparer.Ordinal);
     private readonly Engine engine;
 
     private ResourceCache(Engine engine) => this.engine = engine;
@@ -50,14 +51,40 @@ public sealed class ResourceCache
         return made;
     }
 
-    /// <summary>A picture of the given size drawn once by <paramref name="draw"/>, then reused by key.</summary>
+    /// <summary>
+    /// A picture of the given size drawn once by <paramref name="draw"/>, then reused by key. A
+    /// picture painted ahead under the same key is taken instead, once its painting has ended.
+    /// </summary>
     public Texture2D GetOrCreateTexture(string key, int width, int height, Action<Texture2D> draw) =>
         GetOrAdd(key, () =>
         {
+            if (paintingAhead.Remove(key, out var ahead))
+            {
+                try
+                {
+                    var painted = ahead.GetAwaiter().GetResult();
+                    if (painted.width == width && painted.height == height) return painted;
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    // Painted again below, where a fault reaches the scene as it would have anyway.
+                }
+            }
             var t = new Texture2D(width, height, key);
             draw(t);
             return t;
         });
+
+    /// <summary>
+    /// Lets a picture be painted on a worker thread while the program does other things (the window
+    /// opening, a server starting); the first <see cref="GetOrCreateTexture"/> of <paramref name="key"/>
+    /// waits for it. The painting must touch nothing but its own picture. Main thread only, as the
+    /// rest of the cache.
+    /// </summary>
+    public void PaintAhead(string key, Task<Texture2D> painting)
+    {
+        if (!byKey.ContainsKey(key)) paintingAhead[key] = painting;
+    }
 
     /// <summary>Exempts an asset from unloading, for pictures kept in static state that no scene refers to.</summary>
     public void Pin(object asset) => pinned.Add(asset);

@@ -170,7 +170,8 @@ internal sealed class MenuPages
             UiTextAlignment.MiddleLeft, TextLight);
         var toggle = Tap("ButtonLayarPenuh", panel, UiAnchorPreset.TopLeft, new Vector2(330f, -40f - 100f * 2), new Vector2(330f, 60f), "Jendela", Slate);
         menu.textFullScreen = toggle.gameObject.transform.Find("Text")!.gameObject.GetComponent<UiText>();
-        Text(scene, "TextCatatan", page, UiAnchorPreset.BottomCenter, new Vector2(0f, 40f), new Vector2(900f, 30f),
+        // The note sits in the panel, under the rows it is about.
+        Text(scene, "TextCatatan", panel, UiAnchorPreset.BottomCenter, new Vector2(0f, 36f), new Vector2(660f, 30f),
             "Pengaturan disimpan di perangkat ini dan tetap ada setelah keluar akun.", 20, UiTextAlignment.MiddleCenter, TextDim);
     }
 

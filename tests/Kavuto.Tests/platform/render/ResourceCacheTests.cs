@@ -43,4 +43,23 @@ public sealed class ResourceCacheTests
         Assert.False(cache.TryGet<Texture2D>("old-loading", out _));
         Assert.Same(onImage, cache.GetOrCreateTexture("panel", 4, 4, _ => throw new InvalidOperationException("drawn twice")));
     }
+
+    [Fact]
+    public void Pictures_painted_ahead_are_the_ones_painted_in_place_and_a_failed_painting_is_painted_again()
+    {
+        var ahead = ResourceCache.For(new Engine(TestServices.Create()));
+        var inPlace = ResourceCache.For(new Engine(TestServices.Create()));
+        Kavuto.Scenes.LoadingPictures.PaintAhead(ahead);
+        var painted = Kavuto.Scenes.LoadingPictures.All(ahead);
+        var drawn = Kavuto.Scenes.LoadingPictures.All(inPlace);
+        for (int i = 0; i < drawn.Count; i++) Assert.Equal(drawn[i].pixels, painted[i].pixels);
+        // Each mood is its own picture.
+        Assert.NotEqual(drawn[0].pixels, drawn[1].pixels);
+        Assert.NotEqual(drawn[1].pixels, drawn[2].pixels);
+
+        ahead.PaintAhead("broken", Task.FromException<Texture2D>(new InvalidOperationException("painting failed")));
+        ahead.PaintAhead("small", Task.FromResult(new Texture2D(2, 2)));
+        Assert.Equal(Color.red, ahead.GetOrCreateTexture("broken", 4, 4, t => t.Fill(Color.red)).GetPixel(0, 0));
+        Assert.Equal(4, ahead.GetOrCreateTexture("small", 4, 4, t => t.Fill(Color.red)).width);
+    }
 }
