@@ -5,6 +5,7 @@ using Kavuto.Server.Leaderboards;
 using Kavuto.Server.Limits;
 using Kavuto.Server.Security;
 using Kavuto.Server.Storage;
+using Kavuto.Server.Storage.Postgres;
 using Kavuto.Server.Web;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
@@ -59,6 +60,9 @@ internal static class KavutoServerApp
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(new PasswordHasher(options.PasswordIterations));
+        builder.Services.AddSingleton<IPasswordGuessLimit>(store is PostgresKavutoStore shared
+            ? new PostgresPasswordGuessLimit(shared.DataSource, options)
+            : new MemoryPasswordGuessLimit(options));
         builder.Services.AddSingleton<AccountService>();
         builder.Services.AddSingleton<LeaderboardCache>();
         builder.Services.AddSingleton<PostRateLimit>();

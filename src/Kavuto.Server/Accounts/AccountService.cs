@@ -10,21 +10,17 @@ namespace Kavuto.Server.Accounts;
 /// lines name users by id only: never a token, a password or what a player typed.
 /// </summary>
 internal sealed class AccountService(
-    IKavutoStore store, PasswordHasher hasher, KavutoServerOptions options, ILogger<AccountService> log)
+    IKavutoStore store, PasswordHasher hasher, IPasswordGuessLimit guesses, KavutoServerOptions options, ILogger<AccountService> log)
 {
-    // Wrong passwords per account name from every address together, so guesses spread over many
-    // addresses are slowed as well. Unknown names count alike: the answer tells nothing apart.
-    private readonly WindowCounter<string> wrongPasswords =
-        new(options.PasswordGuessLimit, options.PasswordGuessWindow, options.TimeProvider);
-
     /// <summary>
     /// Signs in with a password, unless the account name has met its limit of wrong passwords:
     /// then it answers "too_many_requests" without trying the password.
     /// </summary>
     public async Task<SignInResult> SignInWithPasswordAsync(string gamecode, string username, string password)
     {
+        // Names without an account count alike: the answer tells nothing apart.
         var guessKey = gamecode + "\n" + username.ToLowerInvariant();
-        if (wrongPasswords.WaitIfSpent(guessKey) is { } wait)
+        if (await guesses.TryTakeAsync(guessKey).ConfigureAwait(false) is { } wait)
         {
             log.LogInformation("Password sign-in refused: too many wrong passwords for the account name");
             return SignInResult.Failure(ApiErrors.TooManyRequests.After(wait));
@@ -33,16 +29,15 @@ internal sealed class AccountService(
         if (user?.Password is null)
         {
             hasher.VerifyDecoy(password);
-            wrongPasswords.TryTake(guessKey);
             log.LogInformation("Password sign-in refused: no such account");
             return SignInResult.Failure(ApiErrors.InvalidCredentials);
         }
         if (!hasher.Verify(password, user.Password))
         {
-            wrongPasswords.TryTake(guessKey);
             log.LogInformation("Password sign-in refused for user {UserId}", user.Id);
             return SignInResult.Failure(ApiErrors.InvalidCredentials);
         }
+        await guesses.ReturnAsync(guessKey).ConfigureAwait(false);
         return await IssueTokenAsync(user.Id, "password").ConfigureAwait(false);
     }
 

@@ -30,16 +30,15 @@ internal sealed class WindowCounter<TKey>(int limit, TimeSpan window, TimeProvid
         }
     }
 
-    /// <summary>How long until the key's window refills when it is spent; null while permits are left.</summary>
-    public TimeSpan? WaitIfSpent(TKey key)
+    /// <summary>Gives back a permit taken in the key's current window.</summary>
+    public void Return(TKey key)
     {
         if (!windows.TryGetValue(key, out var current))
-            return null;
-        var now = time.GetUtcNow().UtcTicks;
+            return;
         lock (current)
         {
-            current.RestartIfOver(now, window.Ticks);
-            return current.Count >= limit ? current.WaitFrom(now, window.Ticks) : null;
+            if (current.Count > 0)
+                current.Count--;
         }
     }
 

@@ -31,8 +31,8 @@ public sealed class SharedDatabaseTests : IAsyncLifetime
         await using var second = started[1];
 
         var applied = started.Select(s => s.Lines.Single(l => l.Contains("migrations applied by this process"))).ToList();
-        Assert.Equal(1, applied.Count(l => l.Contains("Schema version 2: 2 migrations")));
-        Assert.Equal(1, applied.Count(l => l.Contains("Schema version 2: 0 migrations")));
+        Assert.Equal(1, applied.Count(l => l.Contains("Schema version 3: 3 migrations")));
+        Assert.Equal(1, applied.Count(l => l.Contains("Schema version 3: 0 migrations")));
     }
 
     [PostgresFact]
@@ -111,6 +111,30 @@ public sealed class SharedDatabaseTests : IAsyncLifetime
     }
 
     [PostgresFact]
+    public async Task Wrong_passwords_spread_over_both_meet_one_limit_of_the_account()
+    {
+        var (first, second) = await StartPairAsync("--guess-limit", "3");
+        await using var a = first;
+        await using var b = second;
+        using var toA = Client(a);
+        using var toB = Client(b);
+        await SignUpAsync(toA, "incaran");
+        await SignUpAsync(toA, "sebelah");
+        // Right passwords give their guess back: the owner never uses the limit up.
+        foreach (var client in new[] { toA, toB, toA, toB })
+            Assert.Equal("SUCCESS", Field(await SignInAsync(client, "incaran", "rahasia123"), "status"));
+
+        var wrong = new List<string>();
+        foreach (var client in new[] { toA, toB, toA, toB, toA })
+            wrong.Add(Field(await SignInAsync(client, "incaran", "salah-tebak"), "error_code"));
+        var right = await SignInAsync(toB, "INCARAN", "rahasia123");
+
+        Assert.Equal(["invalid_credentials", "invalid_credentials", "invalid_credentials", "too_many_requests", "too_many_requests"], wrong);
+        Assert.Equal("too_many_requests", Field(right, "error_code"));
+        Assert.Equal("SUCCESS", Field(await SignInAsync(toB, "sebelah", "rahasia123"), "status"));
+    }
+
+    [PostgresFact]
     public async Task A_server_killed_mid_write_loses_nothing_it_acknowledged()
     {
         var victim = await StartAsync();
@@ -153,14 +177,17 @@ public sealed class SharedDatabaseTests : IAsyncLifetime
         Assert.InRange(coin, acknowledged, acknowledged + 8);
     }
 
-    private Task<ServerProcess> StartAsync() => ServerProcess.StartAsync(
-        ["--pg-connection", database, "--password-iterations", "1000", "--signin-limit", "100000", "--post-limit", "100000000"]);
+    private Task<ServerProcess> StartAsync(params string[] more) => ServerProcess.StartAsync(
+        ["--pg-connection", database, "--password-iterations", "1000", "--signin-limit", "100000", "--post-limit", "100000000", .. more]);
 
-    private async Task<(ServerProcess, ServerProcess)> StartPairAsync()
+    private async Task<(ServerProcess, ServerProcess)> StartPairAsync(params string[] more)
     {
-        var first = await StartAsync();
-        return (first, await StartAsync());
+        var first = await StartAsync(more);
+        return (first, await StartAsync(more));
     }
+
+    private static Task<string> SignInAsync(HttpClient client, string username, string password) =>
+        PostAsync(client, "api/login", "", ("gamecode", "kavuto"), ("username", username), ("password", password));
 
     private static HttpClient Client(ServerProcess server) => LoopbackClients.From("127.0.0.1", server.BaseAddress);
 

@@ -81,6 +81,20 @@ public sealed class RateLimitTests
     }
 
     [Fact]
+    public async Task Wrong_passwords_sent_at_once_get_no_more_tries_than_the_limit()
+    {
+        await using var server = await TestServer.StartAsync(o => o.PasswordGuessLimit = 3);
+        var username = TestServer.Unique("serbu");
+        await server.SignUpAsync(username);
+
+        var answers = await Task.WhenAll(Enumerable.Range(0, 24).Select(i =>
+            server.PostAsync("api/login", "", ("gamecode", "kavuto"), ("username", username), ("password", "tebakan" + i))));
+
+        Assert.Equal(3, answers.Count(a => a.Field("error_code") == "invalid_credentials"));
+        Assert.Equal(21, answers.Count(a => a.Field("error_code") == "too_many_requests"));
+    }
+
+    [Fact]
     public async Task Score_and_play_data_posts_share_a_limit_per_account()
     {
         var clock = new ManualClock();

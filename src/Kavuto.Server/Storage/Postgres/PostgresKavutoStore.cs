@@ -22,6 +22,9 @@ internal sealed class PostgresKavutoStore : IKavutoStore
 
     private PostgresKavutoStore(NpgsqlDataSource source) => this.source = source;
 
+    /// <summary>The database's connections, for what else the processes share there.</summary>
+    public NpgsqlDataSource DataSource => source;
+
     /// <summary>How many migrations this process applied at start (0 when another had).</summary>
     public int MigrationsApplied { get; private init; }
 

@@ -61,6 +61,16 @@ internal static class PostgresSchema
         ALTER TABLE tokens ADD COLUMN last_used BIGINT NOT NULL DEFAULT 0;
         UPDATE tokens SET last_used = CAST(extract(epoch FROM now()) AS BIGINT);
         """,
+        // Password guesses per account name (gamecode and lower-case username), shared by every
+        // process; window_start is in Unix milliseconds. SQLite's server is one process and
+        // counts them in memory.
+        """
+        CREATE TABLE password_guesses (
+            account TEXT PRIMARY KEY,
+            window_start BIGINT NOT NULL,
+            guesses INTEGER NOT NULL
+        );
+        """,
     ];
 
     /// <summary>The schema version this build writes.</summary>
