@@ -7,9 +7,10 @@ namespace Kavuto.Desktop;
 
 /// <summary>
 /// One GPU mesh per primitive, built once at unit size (see <see cref="PrimitiveType"/>) and drawn
-/// with the object's matrix. Raylib builds cylinders and cones from their base up, so those get a base
+/// with the object's matrix. Cylinders and cones are built from their base up, so those get a base
 /// pose that centres them, and the plane is turned so that its picture reads upright. A capsule is a
-/// cylinder and two spheres joined into one mesh.
+/// cylinder and two coarser spheres joined into one mesh. The tessellation is kept modest: software GL
+/// shades every corner on the CPU, and a scene of figures and durians is mostly capsules and cones.
 /// </summary>
 internal sealed class PrimitiveMeshes : IDisposable
 {
@@ -33,18 +34,20 @@ internal sealed class PrimitiveMeshes : IDisposable
     public PrimitiveMeshes()
     {
         cube = GenMeshCube(1, 1, 1);
-        sphere = GenMeshSphere(0.5f, 16, 24);
-        cylinder = GenMeshCylinder(0.5f, 2f, 24);
-        cone = GenMeshCone(0.5f, 2f, 24);
+        sphere = GenMeshSphere(0.5f, 12, 20);
+        cylinder = LatheMeshes.Cylinder(0.5f, 2f, 20);
+        cone = LatheMeshes.Cone(0.5f, 2f, 16);
         plane = GenMeshPlane(10, 10, 1, 1);
-        var capsuleBody = GenMeshCylinder(0.5f, 1f, 24);
+        var capsuleBody = LatheMeshes.Cylinder(0.5f, 1f, 16, caps: false);
+        var capsuleEnd = GenMeshSphere(0.5f, 8, 16);
         capsule = MeshMerger.Merge(new[]
         {
             (capsuleBody, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
-            (sphere, Matrix4x4.CreateTranslation(0, 0.5f, 0)),
-            (sphere, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
+            (capsuleEnd, Matrix4x4.CreateTranslation(0, 0.5f, 0)),
+            (capsuleEnd, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
         });
         UnloadMesh(capsuleBody);
+        UnloadMesh(capsuleEnd);
         var down1 = Matrix4x4.CreateTranslation(0, -1, 0);
         pieces[(int)PrimitiveType.Cube] = new[] { new Piece(cube, Matrix4x4.Identity) };
         pieces[(int)PrimitiveType.Sphere] = new[] { new Piece(sphere, Matrix4x4.Identity) };

@@ -32,11 +32,23 @@ public sealed partial class KavutoGameManager
         }
     }
 
-    // All lines in order without the final character (the last line's "\n").
+    // All lines in order without the final character (the last line's "\n"), made in one string:
+    // the box is rewritten at every strike.
     private string JoinQuestLines()
     {
-        var all = string.Concat(listStringQuest);
-        return all.Length > 0 ? all[..^1] : all;
+        int length = 0;
+        foreach (var line in listStringQuest) length += line.Length;
+        if (length == 0) return "";
+        return string.Create(length - 1, listStringQuest, static (chars, lines) =>
+        {
+            int at = 0;
+            foreach (var line in lines)
+            {
+                int n = Math.Min(line.Length, chars.Length - at);
+                line.AsSpan(0, n).CopyTo(chars[at..]);
+                at += n;
+            }
+        });
     }
 
     /// <summary>True when a quest of the chosen level counting <paramref name="label"/> is met by <paramref name="value"/> ("lebih": at least, "kurang": at most).</summary>

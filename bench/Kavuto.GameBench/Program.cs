@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using Kavuto.Data;
+using Kavuto.Game;
+using Kavuto.Platform;
+using Kavuto.Scenes;
+
+// Game benchmark: stage 1 level 1 of Arcade, headless, played by the built-in "perfect" player from
+// the loading picture to time-up, as `--headless --autoplay perfect` plays it. Each run is a new
+// engine and scene; the first run warms the code up and is not counted. Prints, per run, the wall
+// time of the 60 s of play (from the start of play to the end of the game) and of the whole run,
+// and the bytes allocated per frame of play after its first second.
+int runs = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 5;
+const int PlayFramesSkipped = 60;
+const int MaxFrames = 200 * 60;
+
+var play = new List<double>();
+var perFrame = new List<double>();
+for (int run = 0; run <= runs; run++)
+{
+    var r = RunOnce(seed: 7);
+    if (run == 0)
+    {
+        Console.WriteLine($"warm-up run           ended {r.ended}, score {r.score}, perfect {r.perfect}");
+        continue;
+    }
+    play.Add(r.playMs);
+    perFrame.Add(r.bytesPerFrame);
+    Console.WriteLine($"run {run}: play {r.playMs,7:0.0} ms  whole run {r.wholeMs,7:0.0} ms  {r.bytesPerFrame,8:0.00} bytes/frame " +
+                      $"({r.bytes} over {r.frames} frames, gen0 {r.gen0})  ended {r.ended}, score {r.score}, perfect {r.perfect}");
+}
+Console.WriteLine($"median play wall time    {Median(play):0.0} ms for 60 s of game time   (goal <= 250 ms)");
+Console.WriteLine($"median bytes per frame   {Median(perFrame):0.00} after the first second of play   (goal 0)");
+return 0;
+
+static double Median(List<double> xs)
+{
+    var s = xs.OrderBy(x => x).ToList();
+    return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
+}
+
+static Result RunOnce(int seed)
+{
+    // The selection the menu fills for a fresh guest picking stage 1, level 1.
+    KavutoHelper.Reset();
+    var guest = NewUserData.Guest();
+    KavutoHelper.userGameData = guest;
+    KavutoHelper.dataGame = new DataGame
+    {
+        mode = KavutoGameManager.ModeArcade,
+        noStage = 1,
+        noSubStage = 1,
+        listQuest = guest.ListStage![1].listSubStage![0].listQuest,
+    };
+    var services = new Services
+    {
+        store = new MemoryKeyValueStore(),
+        json = new RecordJsonSerializer(),
+        http = new FakeHttpService(),
+        files = new MemoryFileService(),
+        random = new SeededRandom(seed),
+        log = new MemoryLog(),
+        audio = new SilentAudioPlayback(),
+        ads = new FakeAdvertisementService(),
+        socialSignIn = new FakeSocialSignIn(),
+        webView = new FakeWebView(),
+    };
+    var engine = new Engine(services);
+    engine.inputSource = new KavutoAutoPlayer(engine, KavutoAutoPlayer.Perfect, seed);
+    engine.screen.width = 1280;
+    engine.screen.height = 720;
+    KavutoGameScene.Register(engine.sceneManager);
+    var host = new HeadlessHost(engine);
+    var whole = Stopwatch.StartNew();
+    host.Load(KavutoGameScene.Name);
+    var manager = host.scene.Find(KavutoGameManager.ObjectName)!.GetComponent<KavutoGameManager>()!;
+
+    int frames = 0;
+    while (!manager.isPlaying && frames < MaxFrames) Step();
+    var playWatch = Stopwatch.StartNew();
+    for (int i = 0; i < PlayFramesSkipped && manager.ended == null; i++) Step();
+    GC.Collect();
+    GC.WaitForPendingFinalizers();
+    long before = GC.GetAllocatedBytesForCurrentThread();
+    int gen0 = GC.CollectionCount(0), measuredFrom = frames;
+    while (manager.ended == null && frames < MaxFrames) Step();
+    long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+    int measured = frames - measuredFrom;
+    double playMs = playWatch.Elapsed.TotalMilliseconds;
+    double wholeMs = whole.Elapsed.TotalMilliseconds;
+    return new Result(playMs, wholeMs, bytes, measured, measured > 0 ? (double)bytes / measured : 0,
+        GC.CollectionCount(0) - gen0, manager.ended ?? "none", manager.score, manager.perfect);
+
+    void Step()
+    {
+        engine.Frame(HeadlessHost.FrameSeconds);
+        frames++;
+    }
+}
+
+internal readonly record struct Result(double playMs, double wholeMs, long bytes, int frames, double bytesPerFrame, int gen0,
+    string ended, int score, int perfect);
