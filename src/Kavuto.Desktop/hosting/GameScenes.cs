@@ -34,11 +34,14 @@ internal static class GameScenes
         return engine.sceneManager.sceneNames.ToList();
     }
 
-    /// <summary>Makes the earlier game's built-in player the engine's input when --autoplay starts that scene; false for the other scenes.</summary>
+    /// <summary>
+    /// Makes the earlier game's built-in player the engine's input when --autoplay starts that scene
+    /// (it ends the program once the leaderboard of its game has shown); false for the other scenes.
+    /// </summary>
     public static bool AttachAutoPlayer(Engine engine, LaunchOptions options)
     {
         if (options.autoplay == null || options.scene != LegacyScene.Name) return false;
-        new LegacyAutoPlayer(options.name ?? "AUTO", options.autoplay, options.seed ?? 1).Attach(engine);
+        new LegacyAutoPlayer(options.name ?? "AUTO", options.autoplay, options.seed ?? 1, quitWhenDone: true).Attach(engine);
         return true;
     }
 }

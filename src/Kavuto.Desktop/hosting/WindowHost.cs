@@ -82,7 +82,8 @@ internal sealed class WindowHost
             engine.Frame((float)(start - previous));
             previous = start;
             audio?.Update();
-            bool last = limits.Reached(frames + 1, engine.time.unscaledTime);
+            // A quit asked for during this frame still draws it, so --screenshot has its last frame.
+            bool last = engine.quitRequested || limits.Reached(frames + 1, engine.time.unscaledTime);
             BeginDrawing();
             ClearBackground(Sky);
             if (engine.activeScene is { } scene)

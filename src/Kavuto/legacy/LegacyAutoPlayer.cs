@@ -8,7 +8,7 @@ namespace Kavuto.Legacy;
 /// person would: on the home screen it presses "Mainkan", types its name and starts; in play it holds
 /// the button over the shuttlecocks and power-up items it sees coming past the net, lifts it rather
 /// than sweep over a durian, and presses the special icon when it lights up; on the end screen it
-/// opens the leaderboard and stops there. The style sets how many shuttlecocks it lets pass:
+/// opens the leaderboard and stops there, and when asked to, ends the program a moment later. The style sets how many shuttlecocks it lets pass:
 /// "perfect" none, "good" one in ten, "bad" four in ten, "mixed" two in ten and a durian now and then.
 /// </summary>
 public sealed class LegacyAutoPlayer : IInputSource
@@ -16,10 +16,15 @@ public sealed class LegacyAutoPlayer : IInputSource
     private const float ClickCooldown = 0.7f;
     private const float StrikeFromZ = 0.5f;
 
+    /// <summary>How long the leaderboard shows before a player that ends the program does so.</summary>
+    public const float LeaderboardSeconds = 2f;
+
     private readonly string playerName;
     private readonly float missShare;
     private readonly float durianShare;
     private readonly int seed;
+    private readonly bool quitWhenDone;
+    private float finishedAt;
     private readonly Dictionary<string, float> lastClick = new();
     private Engine? engine;
     private Scene? cachedScene;
@@ -30,10 +35,12 @@ public sealed class LegacyAutoPlayer : IInputSource
     private bool typedName;
     private bool typeNext;
 
-    public LegacyAutoPlayer(string playerName, string style, int seed)
+    /// <param name="quitWhenDone">End the program <see cref="LeaderboardSeconds"/> after the leaderboard opened, so that a run is one game.</param>
+    public LegacyAutoPlayer(string playerName, string style, int seed, bool quitWhenDone = false)
     {
         this.playerName = playerName;
         this.seed = seed;
+        this.quitWhenDone = quitWhenDone;
         (missShare, durianShare) = style switch
         {
             "good" => (0.1f, 0f),
@@ -68,8 +75,13 @@ public sealed class LegacyAutoPlayer : IInputSource
             state.Type(playerName);
             return;
         }
+        if (finished)
+        {
+            if (quitWhenDone && time.unscaledTime - finishedAt >= LeaderboardSeconds) engine?.Quit();
+            return;
+        }
         var scene = engine?.activeScene;
-        if (scene == null || finished) return;
+        if (scene == null) return;
         if (scene != cachedScene) Bind(scene);
         if (im == null || menu == null) return;
         float now = time.unscaledTime;
@@ -86,7 +98,11 @@ public sealed class LegacyAutoPlayer : IInputSource
                 break;
             case MenuManager.End:
                 typedName = false;
-                if (TryClick(scene, state, "ButtonLihatPapanSkor", now)) finished = true;
+                if (TryClick(scene, state, "ButtonLihatPapanSkor", now))
+                {
+                    finished = true;
+                    finishedAt = now;
+                }
                 break;
         }
     }

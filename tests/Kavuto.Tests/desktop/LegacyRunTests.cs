@@ -3,7 +3,7 @@ using Kavuto.Tests.Platform.Services;
 
 namespace Kavuto.Tests.Desktop;
 
-/// <summary>The earlier game through the desktop program: the built-in player, --name and the report's keys.</summary>
+/// <summary>The earlier game through the desktop program: the built-in player, --name, the report's keys and the run's end after one game.</summary>
 public sealed class LegacyRunTests
 {
     [Fact]
@@ -20,6 +20,9 @@ public sealed class LegacyRunTests
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var r = json.RootElement;
         Assert.Equal(1, r.GetProperty("gamesEnded").GetInt32());
+        // The player ends the run once its game's leaderboard has shown, well before the time limit.
+        Assert.InRange(r.GetProperty("frames").GetInt32(), 60 * 60, 150 * 60 - 600);
+        Assert.Equal("Menu_End", r.GetProperty("screen").GetString());
         int score = r.GetProperty("score").GetInt32();
         Assert.Equal(score >= 100, r.GetProperty("isWin").GetBoolean());
         Assert.True(r.GetProperty("powerUps").GetInt32() >= 1);
