@@ -88,7 +88,7 @@ internal static class LegacyMenus
     {
         // Named "LeaderBoard" right under "Canvas": the slots are found by their paths.
         var board = RoundedPanel(scene, "LeaderBoard", canvas, UiAnchorPreset.MiddleCenter, new Vector2(0f, 0f), new Vector2(620f, 640f));
-        board.GetComponent<UiImage>()!.color = Panel.WithAlpha(0.98f); // it opens over the end screen too
+        board.GetComponent<UiImage>()!.color = Panel.WithAlpha(1f); // opaque: it opens over the end screen too
         board.AddComponent<StartShift>().screensY = -1f;
         Text(scene, "TextJudul", board, UiAnchorPreset.TopCenter, new Vector2(0f, -14f), new Vector2(560f, 50f), "Papan Skor", 38).color = Yellow;
         // The hidden tap target: the trophy corner; ten taps within five seconds show the delete button.
