@@ -6,7 +6,8 @@ namespace Kavuto.Tests.Desktop;
 
 /// <summary>
 /// The desktop program with its own server inside: a sign-up through the menu's form reaches the
-/// server's database in the data folder, the next run signs in again with the stored token, and a
+/// server's database in the data folder, the next run signs in again with the stored token, a game
+/// picked in the menu is played by --autoplay while the script goes on across the scenes, and a
 /// second copy on a data folder in use is refused.
 /// </summary>
 public sealed class EmbeddedServerTests
@@ -54,6 +55,35 @@ public sealed class EmbeddedServerTests
         Assert.True(second.exitCode == 0, second.stderr);
         menu = Report(report).GetProperty("menu");
         Assert.Equal(("Budi Santoso", 0), (menu.GetProperty("user").GetString(), menu.GetProperty("page").GetInt32()));
+    }
+
+    [Fact]
+    public void The_built_in_player_plays_a_game_picked_in_the_menu_and_the_script_goes_on_home()
+    {
+        using var temp = new TempFolder();
+        var data = Path.Combine(temp.path, "data");
+        var report = Path.Combine(temp.path, "report.json");
+        // A guest picks the tutorial; the results' home button leads back to the menu, where the
+        // stored guest signs in again.
+        var steps = Script(temp, """
+            at 1.2 click ButtonLoginGuest
+            at 2.5 click ButtonMain
+            at 3.8 click ButtonArcade
+            at 5.1 click BoxStage0
+            at 78 click ButtonEndHome
+            at 81 click ButtonLoginGuest
+            """);
+
+        var run = DesktopProcess.Run(new[] { "--headless", "--autoplay", "perfect", "--seconds", "84", "--data-dir", data, "--script", steps, "--report", report }, Timeout);
+        Assert.True(run.exitCode == 0, run.stderr);
+        Assert.DoesNotContain("no active UI object", run.stdout + run.stderr);
+        var r = Report(report);
+        Assert.Equal("KavutoMenu", r.GetProperty("scene").GetString());
+        Assert.Equal((0, "GUEST"), (r.GetProperty("menu").GetProperty("page").GetInt32(), r.GetProperty("menu").GetProperty("user").GetString()));
+        // The won tutorial opened stage 1, in the stored record.
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
+        using var record = JsonDocument.Parse(prefs.RootElement.GetProperty("UserDataGame").GetString()!);
+        Assert.True(record.RootElement.GetProperty("ListStage")[1].GetProperty("isActive").GetBoolean());
     }
 
     [Fact]

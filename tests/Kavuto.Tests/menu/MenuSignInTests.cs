@@ -186,6 +186,27 @@ public sealed class MenuSignInTests : IClassFixture<MenuServer>, IDisposable
         Assert.Equal(id, second.Stored()!.user!.id_user);
     }
 
+    [Fact]
+    public void The_clients_facebook_routines_sign_up_an_unknown_id_and_then_sign_it_in()
+    {
+        // No menu button leads here; the client's routines still sign in like the others.
+        var id = MenuServer.Unique("fb-");
+        var m = Menu();
+        m.menu.TapMenu("ButtonLoginFacebook");
+        Assert.True(m.IsShown(ContLogin));
+        m.api.PostDataLoginFacebook(id, "Rudi");
+        Assert.True(m.menu.panelLoading!.activeSelf);
+        m.Until(() => m.history.Count > 0, "the Facebook sign-in");
+        Assert.Equal(("Rudi", "facebook"), (m.Text("TextUserName"), m.Stored()!.user!.modeLogin));
+        Assert.False(m.menu.panelLoading.activeSelf);
+        var userId = m.Stored()!.user!.id_user;
+
+        var second = SignOutAndBack(m);
+        second.api.PostDataLoginFacebook(id, "Rudi");
+        second.Until(() => second.history.Count > 0, "the second Facebook sign-in");
+        Assert.Equal(userId, second.Stored()!.user!.id_user);
+    }
+
     private MenuHost SignOutAndBack(MenuHost m)
     {
         m.Click("ButtonLogout", settle: 0f).Until(() => m.IsShown(ContLogin), "the sign-in page");
