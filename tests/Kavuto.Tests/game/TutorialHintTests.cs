@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kavuto.Data;
 using Kavuto.Game;
 using Kavuto.Objects;
@@ -146,6 +147,10 @@ public sealed class TutorialHintTests : IDisposable
         Assert.True(during.isForce);
         var icon = m.listIconSpecialSkillStopTime[0];
         Assert.True(icon.isReady);
+        // It sits in its slot, where the hint's arrow and text send the player.
+        Assert.True(t.scene.ui.TryGetScreenCentre(icon.gameObject, out var iconAt));
+        Assert.True(t.scene.ui.TryGetScreenCentre(icon.listContainerIcon[0], out var slotAt));
+        Assert.True(Vector2.Distance(iconAt, slotAt) < 1f, $"the icon shows at {iconAt}, its slot at {slotAt}");
 
         // OK only hides the panel; the game waits for the icon however long it takes.
         t.PressOk(KavutoTutorial.KeyInfoSkill);

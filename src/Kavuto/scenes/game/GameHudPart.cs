@@ -86,12 +86,18 @@ internal static class GameHudPart
     }
 
     // Two holders at the bottom right, named with their slot's digit, and one icon per slot (hidden until collected).
+    // Holders and icons are placed by their centres, so an icon sent to a holder's position sits inside it.
     private static void SkillSlots(Scene scene, GameObject game, KavutoGameManager m, ResourceCache cache)
     {
+        const float slotSize = 84f, margin = 18f, spacing = 96f;
+        var centre = new Vector2(0.5f, 0.5f);
         var holders = new List<GameObject>();
         for (int s = 0; s < 2; s++)
         {
-            var slot = GameUi.Widget(scene, "SlotSkill" + s, game, UiAnchorPreset.BottomRight, new Vector2(-18f - s * 96f, 18f), new Vector2(84f, 84f));
+            var slot = GameUi.Widget(scene, "SlotSkill" + s, game, UiAnchorPreset.BottomRight, Vector2.Zero, new Vector2(slotSize, slotSize));
+            var rect = slot.GetComponent<UiRect>()!;
+            rect.pivot = centre;
+            rect.anchoredPosition = new Vector2(-margin - s * spacing - slotSize / 2f, margin + slotSize / 2f);
             GameUi.Panel(slot, new Color(0.08f, 0.1f, 0.15f, 0.75f), 42f).raycastTarget = false;
             holders.Add(slot);
         }
@@ -99,6 +105,7 @@ internal static class GameHudPart
         for (int s = 0; s < 2; s++)
         {
             var go = GameUi.Widget(scene, "IconSkill" + s, game, UiAnchorPreset.BottomLeft, Vector2.Zero, new Vector2(72f, 72f));
+            go.GetComponent<UiRect>()!.pivot = centre;
             var image = go.AddComponent<UiImage>();
             image.sprite = star;
             image.color = Color.FromHex("#C7B0FF");

@@ -11,7 +11,7 @@ namespace Kavuto.Scenes;
 /// objects. Each panel has its picture, a title, a short text and an OK button that calls
 /// <see cref="KavutoTutorial.TutOk"/> with the panel's key. The panels sit at the bottom centre,
 /// under the strip of sky where a hinted object freezes, so the object stays in view and within
-/// reach; the racket panel and the skill icon panel carry an arrow to the part of the HUD they
+/// reach; the racket hint and the skill icon hint also carry an arrow to the part of the HUD they
 /// explain.
 /// </summary>
 internal static class TutorialPart
@@ -29,6 +29,10 @@ internal static class TutorialPart
 
     public const float PanelWidth = 640f, PanelHeight = 250f, PanelBottom = 24f, PictureSize = 170f;
 
+    // The HUD arrows' outer corners from the screen's corners: one above the racket indicator's bar
+    // pointing down-left into it, one straight above the first skill slot pointing down at it.
+    private static readonly Vector2 RacketArrowCorner = new(234f, 36f), IconArrowCorner = new(-12f, 114f);
+
     public static void Build(Scene scene, KavutoGameManager m)
     {
         var cache = ResourceCache.For(scene.engine);
@@ -42,11 +46,15 @@ internal static class TutorialPart
             "AWAS, DUREN!",
             "Duren jangan dipukul: skor berkurang, combo putus, dan raket rusak dua kali lebih cepat. Biarkan duren lewat.",
             "Sekali ini saja: tekan OK, lalu pukul durennya.");
-        var indicator = Panel(scene, holder, t, "InfoTutsIndikatorRaket", KavutoTutorial.KeyIndikator, m.listSpriteDurability[2],
+        // The two HUD hints: the panel and an arrow at the HUD part, both in one screen-wide layer, so
+        // the arrow keeps to its screen corner at any window size.
+        var indicator = GameUi.Layer(scene, "InfoTutsIndikatorRaket", holder);
+        Panel(scene, indicator, t, "Panel", KavutoTutorial.KeyIndikator, m.listSpriteDurability[2],
             "RAKET HAMPIR PATAH!",
             "Setiap pukulan mengikis raket. Lihat indikator RAKET di kiri bawah: kalau habis, raket patah dan permainan berakhir.",
-            "Sebentar lagi datang item perbaikan. Tekan OK.", pictureAspect: 4f);
-        Pointer(scene, indicator, cache, UiAnchorPreset.MiddleLeft, new Vector2(-70f, -90f), 135);
+            "Sebentar lagi datang item perbaikan. Tekan OK.", pictureAspect: 4f, hidden: false);
+        Pointer(scene, indicator, cache, UiAnchorPreset.BottomLeft, RacketArrowCorner, 135);
+        indicator.SetActive(false);
         t.infoTutsIndikatorRaket = indicator;
         t.infoTutsHealing = Panel(scene, holder, t, "InfoTutsHealing", KavutoTutorial.KeyHealing, TutorialPictures.RepairItem(cache),
             "ITEM PERBAIKAN",
@@ -56,16 +64,18 @@ internal static class TutorialPart
             "ITEM SPESIAL",
             "Bintang ungu ini menyimpan skill penghenti waktu. Pukul bintangnya, dan ikon skill masuk ke slot di kanan bawah.",
             "Tekan OK, lalu pukul bintang yang ditandai.");
-        var iconHint = Panel(scene, holder, t, "InfoTutsIconSkill", KavutoTutorial.KeyInfoSkill, IconPicture(m, cache),
+        var iconHint = GameUi.Layer(scene, "InfoTutsIconSkill", holder);
+        Panel(scene, iconHint, t, "Panel", KavutoTutorial.KeyInfoSkill, IconPicture(m, cache),
             "SKILL SIAP DIPAKAI",
             "Klik ikon skill di kanan bawah: waktu melambat, dan kok yang kamu pukul akan dismash bersamaan saat waktu normal lagi.",
-            "Tekan OK, lalu klik ikon skill untuk lanjut.");
-        Pointer(scene, iconHint, cache, UiAnchorPreset.MiddleRight, new Vector2(70f, -90f), 45);
+            "Tekan OK, lalu klik ikon skill untuk lanjut.", hidden: false);
+        Pointer(scene, iconHint, cache, UiAnchorPreset.BottomRight, IconArrowCorner, 90);
+        iconHint.SetActive(false);
         t.infoTutsIconSkill = iconHint;
     }
 
     private static GameObject Panel(Scene scene, GameObject holder, KavutoTutorial t, string name, string key, Texture2D picture,
-        string title, string body, string action, float pictureAspect = 1f)
+        string title, string body, string action, float pictureAspect = 1f, bool hidden = true)
     {
         var panel = GameUi.Widget(scene, name, holder, UiAnchorPreset.BottomCenter, new Vector2(0f, PanelBottom), new Vector2(PanelWidth, PanelHeight));
         GameUi.Panel(panel);
@@ -85,7 +95,7 @@ internal static class TutorialPart
             UiTextAlignment.MiddleLeft, Color.white, bold: true);
         GameUi.Button(scene, OkButtons[key], panel, UiAnchorPreset.BottomRight, new Vector2(-20f, 20f), new Vector2(130f, 56f), "OK",
             () => t.TutOk(key), fontSize: 28);
-        panel.SetActive(false);
+        if (hidden) panel.SetActive(false);
         return panel;
     }
 
@@ -95,10 +105,10 @@ internal static class TutorialPart
             ? icon
             : TutorialPictures.SpecialItem(cache);
 
-    // An arrow beside a panel pointing at the HUD part it explains; it nods on real time.
-    private static void Pointer(Scene scene, GameObject panel, ResourceCache cache, UiAnchorPreset side, Vector2 offset, int degrees)
+    // An arrow pointing at the HUD part a hint explains, placed from a screen corner; it nods on real time.
+    private static void Pointer(Scene scene, GameObject layer, ResourceCache cache, UiAnchorPreset corner, Vector2 offset, int degrees)
     {
-        var go = GameUi.Widget(scene, "Panah", panel, side, offset, new Vector2(96f, 96f));
+        var go = GameUi.Widget(scene, "Panah", layer, corner, offset, new Vector2(96f, 96f));
         var image = go.AddComponent<UiImage>();
         image.sprite = TutorialPictures.Arrow(cache, degrees);
         image.raycastTarget = false;
@@ -117,7 +127,8 @@ internal static class TutorialPart
         var ring = scene.CreateObject("Ring", sign).AddComponent<WorldSprite>();
         ring.sprite = TutorialPictures.Ring(cache);
         var arrow = scene.CreateObject("Arrow", sign).AddComponent<WorldSprite>();
-        arrow.sprite = TutorialPictures.Arrow(cache, 0);
+        arrow.sprite = marker.arrowRight = TutorialPictures.Arrow(cache, 0);
+        marker.arrowLeft = TutorialPictures.Arrow(cache, 180);
         arrow.size = new Vector2(0.8f);
         var label = scene.CreateObject("Label", sign).AddComponent<WorldText>();
         label.text = "PUKUL!";
