@@ -22,7 +22,7 @@ public static class Usage
           --screenshot FILE     write a PNG of the last frame (window only)
           --report FILE|-       write a JSON summary of the run to FILE or to standard output
           --size WxH            window size in pixels (default 1280x720)
-          --script FILE         timed input steps, one a line, e.g. "at 2.0 click ButtonMainkan"
+          --script FILE         timed input steps, one a line, e.g. "at 1.2 click ButtonLoginGuest"
           --dev                 the development keys in the game (S shakes the camera, 1 and 2 play Pelo's lines)
           --name NAME           the player name the built-in player types in the Legacy game (default AUTO)
           --help                show this text

@@ -138,17 +138,20 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void The_usage_text_clicks_a_button_that_a_scene_has()
+    public void The_usage_texts_script_example_clicks_a_button_of_the_scene_that_starts_by_default()
     {
         var example = System.Text.RegularExpressions.Regex.Match(Usage.Text, "\"at [0-9.]+ click (\\w+)\"");
         Assert.True(example.Success, "The usage text has no script example that clicks.");
         var engine = new Kavuto.Platform.Engine(TestServices.Create());
         GameScenes.RegisterAll(engine.sceneManager);
 
-        var scenes = GameScenes.Names().Where(name =>
-            engine.LoadSceneNow(name).Find(example.Groups[1].Value)?.GetComponent<Kavuto.Platform.UiButton>() != null);
+        var scene = engine.LoadSceneNow(new LaunchOptions().scene);
 
-        Assert.NotEmpty(scenes);
+        // The page that holds it may be hidden until the scene has looked at the stored sign-in.
+        static IEnumerable<Kavuto.Platform.GameObject> All(Kavuto.Platform.GameObject go) =>
+            Enumerable.Range(0, go.transform.childCount).SelectMany(i => All(go.transform.GetChild(i).gameObject)).Prepend(go);
+        Assert.Contains(scene.rootObjects.SelectMany(All),
+            go => go.name == example.Groups[1].Value && go.GetComponent<Kavuto.Platform.UiButton>() != null);
     }
 
     [Fact]

@@ -72,6 +72,7 @@ public sealed class AccountPageBrowserTests : IAsyncLifetime
         menu.Click("ButtonLoginTamrixWeb");
         await RunUntilAsync(() => log.Contains("CallFromJS[ua="), "the sign-in page's user agent");
         var bridge = view.bridgeAddress!;
+        await ShotAsync("masuk");
 
         // The page's own tab leads to the sign-up form, still reporting to the game.
         await Task.WhenAll(tab.WaitForNavigationAsync(), tab.ClickAsync("nav a:not([aria-current])"));
