@@ -16,6 +16,8 @@ public sealed class GameRunReportTests
         {
             "--scene", "KavutoGame", "--mode", "Arcade", "--stage", "1", "--level", "2", "--headless", "--seconds", "16",
             "--size", "800x600", "--script", script, "--report", "-", "--data-dir", temp.path,
+            // A fixed seed: with one from the clock the throws differ from run to run, and an unlucky run has missed nothing yet.
+            "--seed", "1",
         }, TimeSpan.FromSeconds(60));
 
         Assert.Equal(0, run.exitCode);
