@@ -52,6 +52,38 @@ public sealed class GamePlayTests
     }
 
     [Fact]
+    public void Every_pool_member_is_back_at_rest_before_its_turn_comes_round_again()
+    {
+        // A two-minute level under the mixed player: strikes, misses, durians, repairs, the bonus rally
+        // and the skill, the throws coming every half second by the end.
+        var game = GameHarness.Start("Arcade", 1, 10, autoplay: "mixed");
+        game.PlayUntilStarted();
+        var m = game.manager;
+        var busy = new List<string>();
+        game.RunUntil(() =>
+        {
+            Check(m.listShuttleCock, m.index, "shuttlecock");
+            Check(m.listObstacle, m.indexObstacle, "durian");
+            Check(m.listHealingDurability, m.indexHealingDurability, "repair item");
+            Check(m.listSpecialsItems, m.indexSpecialsItems, "special item");
+            if (m.listMeteor[m.indexMeteor].activeSelf) busy.Add($"meteor {m.indexMeteor} at {m.timeRemaining}");
+            if (m.listStarInGame[m.indexStarInGame].gameObject.activeSelf) busy.Add($"star {m.indexStarInGame} at {m.timeRemaining}");
+            return m.ended != null;
+        }, 200f, "the end of the game");
+        Assert.Equal(KavutoGameManager.EndedByTimeUp, m.ended);
+        Assert.True(m.thrownShuttleCock > 2 * m.listShuttleCock.Count && m.thrownObstacle > m.listObstacle.Count, "every pool came round");
+        Assert.True(m.miss > 0 && m.perfect + m.good + m.bad > 0);
+        Assert.True(busy.Count == 0, string.Join("\n", busy.Distinct().Take(10)));
+
+        void Check<T>(List<T> pool, int cursor, string kind) where T : KavutoFlyingObject
+        {
+            var o = pool[cursor];
+            if (o.isForce || o.isDoneHit || o.isCanHit || o.GetComponent<MeshRenderer>()!.enabled)
+                busy.Add($"{kind} {cursor} still in play at {m.timeRemaining}");
+        }
+    }
+
+    [Fact]
     public void The_tutorial_runs_forty_seconds_at_a_fixed_interval_with_its_throw_script()
     {
         // The built-in player answers each hint as a new player would: OK, then the frozen object or the icon.
