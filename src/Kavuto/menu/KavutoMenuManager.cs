@@ -56,9 +56,12 @@ public sealed partial class KavutoMenuManager : Component
     protected internal override void Update()
     {
         if (!input.GetKeyDown(KeyCode.Escape)) return;
-        // On the desktop Escape also answers the quit question with "no".
+        // On the desktop Escape first closes what lies over the page, as its own close button does:
+        // the quit question ("no"), the web view's panel, the level panel, the account screen.
         if (panelQuitGame != null && panelQuitGame.activeSelf) HideQuitGame();
         else if (panelWebView != null && panelWebView.activeSelf) DeleteWebView();
+        else if (panelConfirmSubQuest != null && panelConfirmSubQuest.activeSelf) CancelConfirmQuest();
+        else if (screenTamrixAccount != null && screenTamrixAccount.activeSelf) ShowScreenTamrixAcount();
         else BackMenu();
     }
 

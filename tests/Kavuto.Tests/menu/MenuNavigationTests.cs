@@ -116,6 +116,27 @@ public sealed class MenuNavigationTests : IDisposable
     }
 
     [Fact]
+    public void Escape_closes_the_level_panel_and_the_account_screen_before_it_steps_back()
+    {
+        var m = SignedInGuest();
+        KavutoHelper.userGameData.ListStage![1].isActive = true;
+        m.Click("ButtonMain").Click("ButtonArcade").Click("BoxStage1").Click("BoxSubStage1", settle: 0.1f);
+        Assert.True(m.menu.panelConfirmSubQuest!.activeSelf);
+        m.Key(KeyCode.Escape);
+        Assert.False(m.menu.panelConfirmSubQuest.activeSelf);
+        Assert.True(m.IsShown(ContSubStage));
+        m.Key(KeyCode.Escape);
+        Assert.True(m.IsShown(ContStage));
+
+        var signIn = MenuHost.Create().Enter().Wait(1.1f).Click("ButtonLoginTamrixGameAccount", settle: 0f);
+        signIn.Key(KeyCode.Escape, settle: 0.1f);
+        Assert.False(signIn.menu.screenTamrixAccount!.activeSelf);
+        Assert.False(signIn.menu.panelQuitGame!.activeSelf);
+        signIn.Key(KeyCode.Escape, settle: 0.1f);
+        Assert.True(signIn.menu.panelQuitGame.activeSelf);
+    }
+
+    [Fact]
     public void Every_page_button_pushes_its_container()
     {
         var pages = new (string button, int container)[]
