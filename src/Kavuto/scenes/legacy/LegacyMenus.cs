@@ -20,7 +20,9 @@ internal static class LegacyMenus
     {
         var home = Widget(scene, MenuManager.Home, canvas, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
         var banner = RoundedPanel(scene, "PanelJudul", home, UiAnchorPreset.TopCenter, new Vector2(0f, -36f), new Vector2(720f, 170f));
-        banner.GetComponent<UiImage>()!.raycastTarget = false;
+        var bannerImage = banner.GetComponent<UiImage>()!;
+        bannerImage.raycastTarget = false;
+        bannerImage.color = Panel.WithAlpha(1f); // opaque: the hall's lamps would read as dashes beside the title
         var title = Text(scene, "TextJudul", banner, UiAnchorPreset.TopCenter, new Vector2(0f, -14f), new Vector2(680f, 90f), "<color=#FFD23F>KAVUTO</color>", 72);
         title.bold = true;
         Text(scene, "TextSubjudul", banner, UiAnchorPreset.TopCenter, new Vector2(0f, -110f), new Vector2(680f, 40f), "Permainan klasik: pukul kok, hindari durian!", 26);
