@@ -8,7 +8,8 @@ namespace Kavuto.Legacy;
 /// The local leaderboard: opens "kavutodb.db" in the data folder when the scene starts (copying the
 /// packaged initial database there on the first run, never over an existing file), adds one row per
 /// finished game, fills the ten slots of the leaderboard panel and clears them. A file there that is
-/// not a readable leaderboard is kept aside under a dated name and replaced by a fresh one.
+/// not a sound leaderboard is kept aside under a dated name and replaced by a fresh one; one that is
+/// only busy or out of reach stays where it is, and this session's scores are not stored.
 /// </summary>
 public sealed class DBManager : Component
 {
@@ -44,12 +45,12 @@ public sealed class DBManager : Component
             services.log.Info("Database not in Persistent path");
             WritePackagedCopy();
         }
-        _connection = TryOpen();
-        if (_connection == null)
+        _connection = TryOpen(out bool unusable);
+        if (_connection == null && unusable)
         {
             KeepAside();
             WritePackagedCopy();
-            _connection = TryOpen();
+            _connection = TryOpen(out _);
         }
         if (_connection != null) services.log.Info("Final PATH: " + databasePath);
         else services.log.Error($"The leaderboard database {databasePath} cannot be opened; scores of this session are not stored.");
@@ -135,15 +136,19 @@ public sealed class DBManager : Component
         scene.Find(SlotPath + slot + "/" + part)?.GetComponent<UiText>()
         ?? throw new InvalidOperationException($"The leaderboard has no slot {slot} {part}.");
 
-    private LeaderboardDatabase? TryOpen()
+    private LeaderboardDatabase? TryOpen(out bool unusable)
     {
+        unusable = false;
         try
         {
             return LeaderboardDatabase.Open(databasePath);
         }
         catch (SqliteException e)
         {
-            services.log.Warn($"{databasePath} is not a readable leaderboard: {e.Message}");
+            unusable = LeaderboardDatabase.IsUnusableFile(e);
+            services.log.Warn(unusable
+                ? $"{databasePath} is not a readable leaderboard: {e.Message}"
+                : $"{databasePath} cannot be opened now ({e.Message}); it is left as it is.");
             return null;
         }
     }

@@ -15,13 +15,22 @@ public sealed class LeaderboardDatabase : IDisposable
     /// <summary>Longest name or e-mail stored; longer text is cut there.</summary>
     public const int MaxTextLength = 256;
 
+    /// <summary>How long a statement waits for another program that holds the file locked.</summary>
+    public const int BusyTimeoutSeconds = 2;
+
+    // SQLite's primary result codes that say the file is no usable leaderboard (rather than busy or out of reach).
+    private const int SqliteError = 1, SqliteCorrupt = 11, SqliteNotADatabase = 26;
+
     private readonly SqliteConnection connection;
 
     private LeaderboardDatabase(SqliteConnection connection) => this.connection = connection;
 
     public string path => connection.DataSource;
 
-    /// <summary>Opens the database at <paramref name="path"/> and checks that it is an SQLite file holding the table; throws <see cref="SqliteException"/> when not.</summary>
+    /// <summary>
+    /// Opens the database at <paramref name="path"/> and checks that it is a sound SQLite file holding
+    /// the table; throws <see cref="SqliteException"/> when not (see <see cref="IsUnusableFile"/>).
+    /// </summary>
     public static LeaderboardDatabase Open(string path)
     {
         var builder = new SqliteConnectionStringBuilder
@@ -29,6 +38,7 @@ public sealed class LeaderboardDatabase : IDisposable
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
+            DefaultTimeout = BusyTimeoutSeconds,
         };
         var connection = new SqliteConnection(builder.ToString());
         try
@@ -37,6 +47,10 @@ public sealed class LeaderboardDatabase : IDisposable
             using var check = connection.CreateCommand();
             check.CommandText = "SELECT \"id\", \"nama\", \"email\", \"score\" FROM \"DataUser\" LIMIT 0";
             check.ExecuteNonQuery();
+            // Every page read once: a file cut short or damaged past its first page shows here, not at the first insert.
+            check.CommandText = "PRAGMA quick_check";
+            var verdict = check.ExecuteScalar() as string;
+            if (verdict != "ok") throw new SqliteException("The leaderboard file is damaged: " + verdict, SqliteCorrupt);
             return new LeaderboardDatabase(connection);
         }
         catch
@@ -45,6 +59,14 @@ public sealed class LeaderboardDatabase : IDisposable
             throw;
         }
     }
+
+    /// <summary>
+    /// True when <paramref name="e"/> from <see cref="Open"/> says the file is not a sound leaderboard
+    /// (not a database, damaged, or without the table and its columns), false when it is only busy or
+    /// cannot be reached, which is no reason to move it away.
+    /// </summary>
+    public static bool IsUnusableFile(SqliteException e) =>
+        (e.SqliteErrorCode & 0xFF) is SqliteError or SqliteCorrupt or SqliteNotADatabase;
 
     /// <summary>Writes a new database file at <paramref name="path"/> from the schema text (the packaged initial database).</summary>
     public static void Create(string path, string schemaSql)

@@ -98,6 +98,7 @@ public class LeaderboardTests
     [InlineData("not a database", false)]
     [InlineData("", false)]
     [InlineData("wrong table", false)]
+    [InlineData("damaged", false)]
     [InlineData("not a database", true)]
     public void A_broken_file_is_kept_aside_and_a_fresh_leaderboard_takes_its_place(string broken, bool packagedToo)
     {
@@ -105,6 +106,7 @@ public class LeaderboardTests
         using var assets = new TempFolder();
         var file = Path.Combine(data.path, "kavutodb.db");
         if (broken == "wrong table") LeaderboardDatabase.Create(file, "CREATE TABLE Other (x INTEGER);");
+        else if (broken == "damaged") WriteDamaged(file);
         else File.WriteAllText(file, broken == "" ? "" : string.Concat(Enumerable.Repeat("this is not a database", 100)));
         var before = File.ReadAllBytes(file);
         if (packagedToo)
@@ -123,6 +125,42 @@ public class LeaderboardTests
         Add(g, "ANI", 12);
         g.db.SetLeaderboard();
         Assert.Equal("ANI", Slot(g, 1, "Nama"));
+    }
+
+    // A leaderboard of many pages whose later pages were overwritten: its first pages, the schema, still read.
+    private static void WriteDamaged(string file)
+    {
+        LeaderboardDatabase.Create(file, LeaderboardSchema.Sql);
+        using (var db = LeaderboardDatabase.Open(file))
+            for (int i = 0; i < 200; i++) db.Insert(new DataUser { nama = new string('n', 200), email = "e", score = i });
+        var bytes = File.ReadAllBytes(file);
+        for (int i = bytes.Length / 2; i < bytes.Length; i++) bytes[i] = (byte)(i * 31);
+        File.WriteAllBytes(file, bytes);
+    }
+
+    [Fact]
+    public void A_leaderboard_held_locked_by_another_program_is_left_in_place_and_the_score_is_reported_unsaved()
+    {
+        using var data = new TempFolder();
+        var file = Path.Combine(data.path, "kavutodb.db");
+        LeaderboardDatabase.Create(file, LeaderboardSchema.Sql);
+        using (var db = LeaderboardDatabase.Open(file)) db.Insert(new DataUser { nama = "LAMA", score = 70 });
+        using (var other = new SqliteConnection($"Data Source={file};Pooling=False"))
+        {
+            other.Open();
+            using var hold = other.CreateCommand();
+            hold.CommandText = "BEGIN EXCLUSIVE";
+            hold.ExecuteNonQuery();
+
+            using var g = new LegacyGame(data.path);
+            Assert.Null(g.db.keptAsidePath);
+            Assert.True(g.log.Contains("it is left as it is"));
+            Assert.Equal(new[] { "kavutodb.db" }, Directory.GetFiles(data.path).Select(Path.GetFileName));
+            Assert.False(g.db.InsertUserToDB(new DataUser { nama = "BARU", score = 5 }));
+        }
+        using var later = new LegacyGame(data.path);
+        later.db.SetLeaderboard();
+        Assert.Equal(("LAMA", "70"), (Slot(later, 1, "Nama"), Slot(later, 1, "Score")));
     }
 
     [Fact]
