@@ -6,16 +6,12 @@ namespace Kavuto.Scenes;
 
 /// <summary>
 /// The ways out of a game that the panels need once they exist: the pause menu's
-/// "ButtonPauseRestart" and "ButtonPauseHome" under its resume button, and the loading pictures,
-/// the same list the loading scene shows, so the picture chosen while leaving shows there too.
+/// "ButtonPauseRestart" and "ButtonPauseHome" under its resume button.
 /// </summary>
 internal static class GameLeavePart
 {
     public static void Build(Scene scene, KavutoGameManager m)
     {
-        m.listSpriteScreenLoading = LoadingPictures.All(ResourceCache.For(scene.engine));
-        m.screenLoading.sprite = m.listSpriteScreenLoading[0];
-
         var resume = m.panelPause.transform.Find("Box/" + GamePanelsPart.ResumeName);
         var box = resume?.parent?.gameObject;
         if (resume == null || box == null) return;

@@ -32,7 +32,7 @@ internal static class GamePanelsPart
         m.panelLoading = loading;
 
         var picture = GameUi.Layer(scene, "ScreenLoading", canvas).AddComponent<UiImage>();
-        m.listSpriteScreenLoading = new List<Texture2D> { GamePictures.Loading(cache, 1280, 720) };
+        m.listSpriteScreenLoading = LoadingPictures.All(cache);
         picture.sprite = m.listSpriteScreenLoading[0];
         m.screenLoading = picture;
     }

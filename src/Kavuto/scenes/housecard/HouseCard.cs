@@ -33,7 +33,8 @@ public sealed class HouseCard : Component
         UiKit.Panel(panel, new Color(0.082f, 0.102f, 0.149f, 0.97f), 18f);
         var picture = UiKit.Widget(scene, "GambarIklan", panel, UiAnchorPreset.TopCenter, new Vector2(0f, -24f), new Vector2(560f, 315f))
             .AddComponent<UiImage>();
-        picture.sprite = GamePictures.Loading(cache, 1280, 720);
+        // A picture the game scene holds anyway, so the card paints nothing new.
+        picture.sprite = LoadingPictures.All(cache)[1];
         picture.preserveAspect = true;
         picture.raycastTarget = false;
 
