@@ -23,14 +23,15 @@ public sealed class ArcadeEndTests : IDisposable
 
     // Plays level 1 of stage 1 to the end with the counters set just before time-up and again once the field is cleared.
     private static EndGameHarness PlayLevel(int level, (string, int)[] quests, Action<EndGameHarness> counters,
-        Action<List<Stage>>? more = null)
+        Action<List<Stage>>? more = null, IKeyValueStore? store = null, Action? whilePlaying = null)
     {
         var h = EndGameHarness.Start(KavutoGameManager.ModeArcade, 1, level, stages =>
         {
             EndGameHarness.Quests(1, level, 2, quests)(stages);
             more?.Invoke(stages);
-        });
+        }, store: store);
         h.RunUntilPlaying();
+        whilePlaying?.Invoke();
         h.host.RunUntil(() => h.m.timeRemaining <= 0f, EndGameHarness.MaxFrames, "00:00");
         h.m.RemoveAllItem();
         counters(h);
@@ -134,6 +135,7 @@ public sealed class ArcadeEndTests : IDisposable
         Assert.True(h.user.ListStage![1].listSubStage![0].isActive);
         Assert.True(h.m.buttonNextGame.activeSelf);
         Assert.Equal(0, h.m.tamrixCoin);
+        Assert.True(new RecordJsonSerializer().FromJson<UserGameData>(h.store.GetString(UserDataStore.UserDataKey)).ListStage![1].isActive);
 
         h.m.PressEndButton("Next");
         h.host.RunUntil(() => h.host.scene.name == LoadingScene.Name, 200, "the loading scene");
@@ -163,5 +165,93 @@ public sealed class ArcadeEndTests : IDisposable
         Assert.Same(leaving, shown);
         Assert.Same(leaving, h.m.screenLoading.sprite);
         Assert.Equal((1, 1), (KavutoHelper.dataGame.noStage, KavutoHelper.dataGame.noSubStage));
+    }
+
+    [Fact]
+    public void A_save_that_fails_keeps_the_progress_in_memory_logs_the_cause_and_says_so_on_the_results()
+    {
+        var folder = Directory.CreateTempSubdirectory("kavuto-end-save-").FullName;
+        try
+        {
+            var store = new FileKeyValueStore(folder);
+            // The data folder disappears during play and a file takes its name, so the write at the end fails.
+            var h = PlayLevel(1, ThreeQuests, g => g.SetCounters(score: 100, perfect: 25, good: 10), store: store, whilePlaying: () =>
+            {
+                Directory.Delete(folder, recursive: true);
+                File.WriteAllText(folder, "bukan folder");
+            });
+
+            Assert.NotNull(h.m.saveError);
+            Assert.True(h.m.textSaveFailed!.gameObject.activeInHierarchy);
+            Assert.Equal(KavutoGameManager.SaveFailedText, h.m.textSaveFailed.text);
+            Assert.Contains(h.log.lines, l => l.StartsWith("ERROR ") && l.Contains("not saved"));
+            // The progress and the coins stay in memory, and the results still lead on.
+            Assert.Equal(new[] { true, true, true }, h.Level(1, 1).listStarActive);
+            Assert.True(h.Level(1, 2).isActive);
+            Assert.True(h.m.tamrixCoin > 0);
+            Assert.Equal(h.m.tamrixCoin, h.user.tamrixCoin);
+            Assert.True(h.m.contButtonEndGame.activeSelf && h.m.buttonNextGame.activeSelf);
+            Assert.False(File.Exists(store.path));
+        }
+        finally
+        {
+            if (File.Exists(folder)) File.Delete(folder);
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("Arcade")]
+    [InlineData("Endless")]
+    public void A_broken_racket_is_a_loss_without_judging_that_saves_only_an_Arcade_game(string mode)
+    {
+        // Quests that a game with no obstacle and no miss would complete, were they judged.
+        var h = EndGameHarness.Start(mode, 1, mode == KavutoGameManager.ModeArcade ? 1 : 0,
+            EndGameHarness.Quests(1, 1, 60, ("obstacle", 10), ("miss", 20), ("bad", 5)));
+        h.RunUntilPlaying();
+        while (h.m.ended == null) h.m.HitObstacle();
+        h.RunUntilResults();
+
+        Assert.Equal(KavutoGameManager.EndedByRacket, h.m.ended);
+        Assert.False(h.m.isWin);
+        Assert.True(h.m.listBgEndGame[1].activeSelf);
+        Assert.False(h.m.buttonNextGame.activeSelf);
+        Assert.Equal(new[] { false, false, false }, h.Level(1, 1).listStarActive);
+        Assert.False(h.Level(1, 2).isActive);
+        Assert.Equal(0, h.user.tamrixCoin);
+        Assert.True(h.m.contButtonEndGame.activeSelf);
+        if (mode == KavutoGameManager.ModeArcade)
+        {
+            var saved = new RecordJsonSerializer().FromJson<UserGameData>(h.store.GetString(UserDataStore.UserDataKey));
+            Assert.Equal(new[] { false, false, false }, saved.ListStage![1].listSubStage![0].listStarActive);
+            Assert.Equal(0, saved.tamrixCoin);
+        }
+        else
+        {
+            Assert.False(h.store.HasKey(UserDataStore.UserDataKey));
+            Assert.Contains(h.http.calls, c => c.url.EndsWith("/api/leaderboard/kavuto1", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void Home_from_the_pause_menu_fades_the_music_and_without_a_menu_scene_ends_the_program()
+    {
+        var h = EndGameHarness.Start(KavutoGameManager.ModeArcade, 1, 1);
+        h.RunUntilPlaying();
+        h.m.audioSourceMusic.volume = 1f;
+        h.m.PauseGame();
+
+        h.m.CallScene("Home");
+        Assert.Equal(1f, h.host.engine.time.timeScale);
+        Assert.False(h.m.panelPause.activeSelf);
+        Assert.True(h.m.screenLoading.gameObject.activeInHierarchy);
+        h.host.RunSeconds(0.5f);
+        Assert.False(h.host.engine.quitRequested);
+        h.host.RunSeconds(0.6f);
+
+        Assert.True(h.host.engine.quitRequested);
+        Assert.True(h.log.Contains("No menu scene"));
+        // Nine steps of a tenth down from full volume.
+        Assert.InRange(h.m.audioSourceMusic.volume, 0.09f, 0.11f);
     }
 }

@@ -190,4 +190,26 @@ public sealed class BonusTests : IDisposable
             Assert.Equal(strikes[k].Item2.Y, at.Y, 2);
         }
     }
+
+    [Fact]
+    public void An_obstacle_strike_shakes_the_camera_sideways_a_little_and_overlapping_shakes_leave_it_near_rest()
+    {
+        var h = Playing();
+        var camera = h.host.scene.mainCamera!.transform;
+        var rest = camera.position;
+        float widest = 0f;
+        h.m.HitObstacle();
+        for (int f = 0; f < 40; f++)
+        {
+            h.host.RunFrames(1);
+            widest = Math.Max(widest, Math.Abs(camera.position.X - rest.X));
+            Assert.Equal((rest.Y, rest.Z), (camera.position.Y, camera.position.Z));
+            if (f == 10) h.m.HitObstacle();
+        }
+
+        // Each shake puts back what it found; the second found the camera a little off, never more than 0.01 units.
+        Assert.True(widest > 0f && widest <= 0.01f + 1e-6f, $"widest {widest}");
+        Assert.Equal((rest.Y, rest.Z), (camera.position.Y, camera.position.Z));
+        Assert.InRange(camera.position.X - rest.X, -0.01f, 0.01f);
+    }
 }

@@ -22,7 +22,7 @@ internal sealed class EndGameHarness
 
     public HeadlessHost host { get; }
     public Services services { get; }
-    public MemoryKeyValueStore store => (MemoryKeyValueStore)services.store;
+    public IKeyValueStore store => services.store;
     public FakeHttpService http => (FakeHttpService)services.http;
     public FakeAdvertisementService ads => (FakeAdvertisementService)services.ads!;
     public MemoryLog log => (MemoryLog)services.log;
@@ -30,7 +30,7 @@ internal sealed class EndGameHarness
 
     /// <summary>A fresh guest (or <paramref name="user"/>) with the built-in stages, <paramref name="setup"/> applied, playing the given selection.</summary>
     public static EndGameHarness Start(string mode, int stage, int level, Action<List<Stage>>? setup = null, User? user = null,
-        IHttpService? http = null, int seed = 3, string? scene = null, ScriptedInput? input = null)
+        IHttpService? http = null, int seed = 3, string? scene = null, ScriptedInput? input = null, IKeyValueStore? store = null)
     {
         KavutoHelper.Reset();
         PlayedGames.Reset();
@@ -46,7 +46,7 @@ internal sealed class EndGameHarness
             mode = mode, noStage = stage, noSubStage = level,
             listQuest = level > 0 ? stages[stage].listSubStage![level - 1].listQuest : null,
         };
-        var services = TestServices.Create(http: http, seed: seed);
+        var services = TestServices.Create(store: store, http: http, seed: seed);
         var engine = new Engine(services, input);
         input?.Attach(engine);
         KavutoGameScene.Register(engine.sceneManager);
