@@ -174,7 +174,39 @@ internal static class ResultsScreenUi
             "Lanjut", UiKit.Orange, () => m.PressEndButton("Next"));
         next.gameObject.SetActive(false);
         m.buttonNextGame = next.gameObject;
+        buttons.AddComponent<CentredButtonRow>();
         buttons.SetActive(false);
         m.contButtonEndGame = buttons;
+    }
+}
+
+/// <summary>
+/// Keeps the results buttons that are shown side by side in the middle of their row, so the row
+/// stays centred when there is no next button.
+/// </summary>
+internal sealed class CentredButtonRow : Component
+{
+    public float gap = 35f;
+    private int laidOut = -1;
+
+    protected internal override void Update()
+    {
+        int shown = 0;
+        for (int i = 0; i < transform.childCount; i++)
+            if (transform.GetChild(i).gameObject.activeSelf) shown++;
+        if (shown == laidOut) return;
+        laidOut = shown;
+        float total = -gap;
+        for (int i = 0; i < transform.childCount; i++)
+            if (transform.GetChild(i).gameObject is { activeSelf: true } b && b.GetComponent<UiRect>() is { } r) total += r.sizeDelta.X + gap;
+        float x = -total / 2f;
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            var button = transform.GetChild(i).gameObject;
+            if (!button.activeSelf || button.GetComponent<UiRect>() is not { } rect) continue;
+            rect.SetAnchorPreset(UiAnchorPreset.MiddleCenter);
+            rect.anchoredPosition = new Vector2(x + rect.sizeDelta.X / 2f, 0f);
+            x += rect.sizeDelta.X + gap;
+        }
     }
 }
