@@ -31,9 +31,9 @@ internal static class ResultsScreenUi
             Backdrop(scene, panel, "BgKalah", BonusPictures.LoseBackdrop(cache), "PERMAINAN SELESAI", new Color(0.85f, 0.88f, 0.95f)),
         };
 
-        UiKit.Text(scene, "TextLabelSkor", panel, UiAnchorPreset.TopCenter, new Vector2(-76f, -84f), new Vector2(140f, 44f), "Skor", 28)
+        UiKit.Text(scene, "TextLabelSkor", panel, UiAnchorPreset.TopCenter, new Vector2(-76f, -76f), new Vector2(140f, 44f), "Skor", 28)
             .alignment = UiTextAlignment.MiddleRight;
-        var score = UiKit.Text(scene, "TextScoreEndGame", panel, UiAnchorPreset.TopCenter, new Vector2(110f, -80f), new Vector2(200f, 50f), "0", 40);
+        var score = UiKit.Text(scene, "TextScoreEndGame", panel, UiAnchorPreset.TopCenter, new Vector2(110f, -72f), new Vector2(200f, 50f), "0", 40);
         score.alignment = UiTextAlignment.MiddleLeft;
         score.bold = true;
         score.color = UiKit.Yellow;
