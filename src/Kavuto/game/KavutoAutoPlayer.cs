@@ -95,6 +95,8 @@ public sealed partial class KavutoAutoPlayer : IInputSource
             // A hint's object is struck wherever it hangs, durian or not: the game waits for it.
             bool hinted = o.gameObject == marked;
             if (!open || (aims[i] == Skip && !hinted)) continue;
+            // While the game stands frozen only the marked object can be struck.
+            if (time.timeScale == 0f && !hinted) continue;
             if (o is KavutoShuttleCock && warned && !hinted) continue;
             var screen = camera.WorldToScreenPoint(o.transform.position);
             if (screen.Z <= 0f) continue;

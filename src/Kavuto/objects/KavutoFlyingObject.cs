@@ -152,8 +152,11 @@ public abstract class KavutoFlyingObject : Component
     /// <summary>Strikes the object: the pointer is over it, held, and the window is open.</summary>
     public abstract void Hit();
 
-    /// <summary>A strike counts only in an open window, once, and while the game plays.</summary>
-    protected bool CanStrike() => isCanHit && !isDoneHit && kavutoGameManager.isPlaying;
+    /// <summary>
+    /// A strike counts only in an open window, once, and while the game plays; while a tutorial
+    /// hint freezes the game, only its marked object can be struck.
+    /// </summary>
+    protected bool CanStrike() => isCanHit && !isDoneHit && kavutoGameManager.isPlaying && tutorial.MayStrike(this);
 
     /// <summary>Common start of every strike: the sound, no drag, the window shut and the object spent.</summary>
     protected void MarkStruck()

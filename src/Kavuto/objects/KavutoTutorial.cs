@@ -129,11 +129,20 @@ public sealed class KavutoTutorial : Component
         shown.Add(key);
     }
 
+    /// <summary>
+    /// False for any object but the marked one while the game stands frozen (a hint, or the pause
+    /// menu): a swipe over another frozen object must not end a hint or score behind its panel.
+    /// </summary>
+    public bool MayStrike(KavutoFlyingObject o) =>
+        time.timeScale != 0f || (sign != null && sign.activeSelf && sign.transform.parent == o.transform);
+
     // Time runs again once the marked object is struck; nothing happens before the first object hint.
+    // A later strike of a kind already shown finds the marker hidden and leaves the time scale alone,
+    // so the stop-time skill's slow motion runs its full course.
     private bool HideObjectHint()
     {
         if (sign == null) return false;
-        time.timeScale = 1f;
+        if (sign.activeSelf) time.timeScale = 1f;
         sign.SetActive(false);
         SetTrailVisible(true);
         return true;

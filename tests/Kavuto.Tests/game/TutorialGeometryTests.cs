@@ -12,7 +12,8 @@ namespace Kavuto.Tests.Game;
 /// The scene's tuning at the hint moments: for every rest rotation a reset can draw, the first
 /// object of each kind, frozen 2.2 s (the repair item 2.3 s) after its throw, hangs inside the
 /// strike window with its collider on, in the open sky between the hint panel and the HUD's top
-/// strip, where the pointer's ray finds it first, and a swipe there after OK strikes it.
+/// strip, where the pointer's ray finds it first, with its marker's arrow on screen beside it on
+/// the side away from the middle, and a swipe there after OK strikes it.
 /// </summary>
 [Collection(SharedStateCollection.Name)]
 public sealed class TutorialGeometryTests : IDisposable
@@ -49,6 +50,10 @@ public sealed class TutorialGeometryTests : IDisposable
                 t.host.RunUntil(() => t.frozen, 3 * TutorialHost.Second, $"the {kind} hint at ({x}, {y})");
                 var p = o.transform.position;
                 var screen = t.ScreenPoint(o);
+                // The marker lays itself out on the frame after its hint shows.
+                t.host.RunFrames(1);
+                var arrowAt = t.ScreenPoint(tut.storedSign!.GetComponent<TutorialMarker>()!.arrow);
+                float middle = t.engine.screen.width / 2f;
                 string? why =
                     !o.GetComponent<BoxCollider>()!.enabled ? $"its collider is off at {p}, local z {o.transform.localPosition.Z}, t {t.engine.time.time}, hints {string.Join(",", tut.hintsShown)}"
                     : o.isDoneHit ? "it has landed"
@@ -58,6 +63,10 @@ public sealed class TutorialGeometryTests : IDisposable
                         ? $"it hangs at {screen} on the screen, out of the open sky"
                     : !t.scene.physics.ScreenRaycast(screen, out var hit) || hit.collider.gameObject != o.gameObject
                         ? "the pointer's ray does not meet it first"
+                    : arrowAt.X < SkySide / 2f || arrowAt.X > t.engine.screen.width - SkySide / 2f || MathF.Abs(arrowAt.Y - screen.Y) > 20f
+                        ? $"its marker's arrow shows at {arrowAt}, not beside it on the screen"
+                    : MathF.Abs(arrowAt.X - middle) <= MathF.Abs(screen.X - middle)
+                        ? $"its marker's arrow at {arrowAt} points from the middle, where later throws fly"
                     : null;
                 if (why == null)
                 {

@@ -170,10 +170,42 @@ public sealed class TutorialHintTests : IDisposable
         Assert.True(during.isForce || during.isDoneHit);
         var another = Throw(m, KavutoTutorial.KeyKok);
         t.host.RunFrames(2);
+        Assert.True(m.isSpecialSkill);
         t.Strike(second);
         Assert.False(another.isForce);
         Assert.DoesNotContain(t.flying, f => f.isForce);
+        // The later strike leaves the skill's slow motion to run its course.
+        Assert.Equal(KavutoGameManager.SkillTimeScale, t.timeScale);
         Assert.Equal(new[] { KavutoTutorial.KeyKok, KavutoTutorial.KeySkill, KavutoTutorial.KeyInfoSkill }, t.tutorial.hintsShown);
+    }
+
+    [Fact]
+    public void While_a_hint_freezes_the_game_a_swipe_over_another_frozen_object_strikes_nothing()
+    {
+        var t = new TutorialHost().Play().Hold();
+        var m = t.manager;
+        PastTheFirstShuttlecock(t);
+
+        // An ordinary shuttlecock in its window when the first durian's hint freezes the game.
+        var kok = Throw(m, KavutoTutorial.KeyKok);
+        t.host.RunSeconds(0.3f);
+        var durian = Throw(m, KavutoTutorial.KeyObstacle);
+        Assert.Equal(KavutoTutorial.KeyObstacle, t.RunUntilHint());
+        Assert.True(kok.isCanHit && !kok.isDoneHit, "the shuttlecock is not in its window at the hint");
+        Assert.True(t.scene.physics.ScreenRaycast(t.ScreenPoint(kok), out var hit) && hit.collider.gameObject == kok.gameObject);
+        int score = m.score;
+
+        foreach (bool afterOk in new[] { false, true })
+        {
+            if (afterOk) t.PressOk(KavutoTutorial.KeyObstacle);
+            t.Strike(kok);
+            Assert.True(t.frozen);
+            Assert.True(kok.isForce && !kok.isDoneHit);
+            Assert.Equal(score, m.score);
+            Assert.True(t.tutorial.storedSign!.activeSelf);
+        }
+        t.Strike(durian);
+        Assert.Equal(1f, t.timeScale);
     }
 
     [Fact]
