@@ -21,6 +21,8 @@ internal static class GameCourtPart
         var hall = scene.CreateObject("Hall");
         GameShapes.Shape(scene, "Floor", hall, PrimitiveType.Plane, Vector3.Zero, new Vector3(6f, 1f, 6f), HallFloor);
         GameShapes.Shape(scene, "WallFar", hall, PrimitiveType.Cube, new Vector3(0f, 6f, 24f), new Vector3(60f, 12f, 0.5f), HallWall);
+        // Behind the play view; the camera's intro looks back across the court and sees it.
+        GameShapes.Shape(scene, "WallNear", hall, PrimitiveType.Cube, new Vector3(0f, 6f, -24f), new Vector3(60f, 12f, 0.5f), HallWall);
         GameShapes.Shape(scene, "WallLeft", hall, PrimitiveType.Cube, new Vector3(-16f, 6f, 0f), new Vector3(0.5f, 12f, 60f), HallWall);
         GameShapes.Shape(scene, "WallRight", hall, PrimitiveType.Cube, new Vector3(16f, 6f, 0f), new Vector3(0.5f, 12f, 60f), HallWall);
         GameShapes.Shape(scene, "Ceiling", hall, PrimitiveType.Cube, new Vector3(0f, 12.2f, 0f), new Vector3(60f, 0.4f, 60f), Color.FromHex("#232836"));

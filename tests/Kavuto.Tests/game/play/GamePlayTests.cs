@@ -83,6 +83,45 @@ public sealed class GamePlayTests
         }
     }
 
+    [Theory]
+    [InlineData(720)]
+    [InlineData(1000)]
+    public void A_strike_in_play_is_judged_by_the_height_of_the_press_at_the_band_edges(int height)
+    {
+        var game = GameHarness.Start("Arcade", 1, 1, height: height);
+        game.PlayUntilStarted();
+        var m = game.manager;
+        int third = height / 3, half = height / 2;
+        float twoThirds = height / 1.5f;
+        var edges = new (float y, string judged)[]
+        {
+            (third, "perfect"), (third - 1f, "bad"), (half, "perfect"), (half + 1f, "good"),
+            (MathF.Floor(twoThirds), "good"), (MathF.Floor(twoThirds) + 1f, "bad"),
+        };
+        foreach (var (y, judged) in edges)
+        {
+            // Wait for a shuttlecock in its window whose collider lies under the point at this height, then press there.
+            var point = System.Numerics.Vector2.Zero;
+            game.RunUntil(() =>
+            {
+                foreach (var s in m.listShuttleCock)
+                {
+                    if (!s.isCanHit || s.isDoneHit) continue;
+                    point = new System.Numerics.Vector2(game.ScreenOf(s).X, y);
+                    if (game.scene.physics.ScreenRaycast(point, out var hit) && hit.collider.gameObject == s.gameObject) return true;
+                }
+                return false;
+            }, 40f, $"a shuttlecock under y = {y}");
+            int perfect = m.perfect, good = m.good, bad = m.bad;
+            game.hand.Down(point.X, point.Y);
+            game.host.RunFrames(1);
+            game.hand.Up();
+            game.host.RunFrames(1);
+            Assert.Equal((judged == "perfect" ? 1 : 0, judged == "good" ? 1 : 0, judged == "bad" ? 1 : 0),
+                (m.perfect - perfect, m.good - good, m.bad - bad));
+        }
+    }
+
     [Fact]
     public void The_tutorial_runs_forty_seconds_at_a_fixed_interval_with_its_throw_script()
     {
