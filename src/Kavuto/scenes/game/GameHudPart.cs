@@ -40,14 +40,14 @@ internal static class GameHudPart
         GameUi.Text(scene, "LabelLevel", level, UiAnchorPreset.TopCenter, new Vector2(0f, -2f), new Vector2(110f, 24f), "LEVEL", 18, color: GameUi.Yellow, bold: true);
         m.TextStageNo = GameUi.Text(scene, "TextStageNo", level, UiAnchorPreset.BottomCenter, new Vector2(0f, 2f), new Vector2(110f, 38f), "0", 30, color: Color.white, bold: true);
 
-        var bars = GameUi.Widget(scene, "Bars", game, UiAnchorPreset.BottomLeft, new Vector2(18f, 18f), new Vector2(300f, 150f));
+        var bars = GameUi.Widget(scene, "Bars", game, UiAnchorPreset.BottomLeft, new Vector2(18f, 18f), new Vector2(300f, 156f));
         GameUi.Panel(bars).raycastTarget = false;
         GameUi.Text(scene, "LabelPrimeTime", bars, UiAnchorPreset.TopLeft, new Vector2(16f, -8f), new Vector2(268f, 24f), "PRIME TIME", 20, UiTextAlignment.MiddleLeft, GameUi.Yellow, true);
         m.listSpritePrimeTime = GameArt.PrimeTimeLevels(cache, GameTuning.PrimeTimeLevels);
         m.imgPrimeTime = Picture(scene, "ImagePrimeTime", bars, new Vector2(22f, -36f), new Vector2(256f, 32f), m.listSpritePrimeTime[0]);
         GameUi.Text(scene, "LabelRaket", bars, UiAnchorPreset.TopLeft, new Vector2(16f, -72f), new Vector2(268f, 24f), "RAKET", 20, UiTextAlignment.MiddleLeft, GameUi.Yellow, true);
         m.listSpriteDurability = GameArt.DurabilityLevels(cache, GameTuning.DurabilityLevels);
-        m.imgDurability = Picture(scene, "ImageDurability", bars, new Vector2(22f, -84f), new Vector2(256f, 64f), m.listSpriteDurability[^1]);
+        m.imgDurability = Picture(scene, "ImageDurability", bars, new Vector2(22f, -90f), new Vector2(256f, 64f), m.listSpriteDurability[^1]);
 
         var warning = GameUi.Widget(scene, "TextWarningRaket", game, UiAnchorPreset.BottomLeft, new Vector2(18f, 178f), new Vector2(300f, 62f));
         GameUi.Panel(warning, new Color(0.55f, 0.08f, 0.1f, 0.92f)).raycastTarget = false;
