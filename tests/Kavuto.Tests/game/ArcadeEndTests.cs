@@ -254,4 +254,20 @@ public sealed class ArcadeEndTests : IDisposable
         // Nine steps of a tenth down from full volume.
         Assert.InRange(h.m.audioSourceMusic.volume, 0.09f, 0.11f);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_level_with_fewer_than_three_quests_still_finishes_its_results_saves_and_shows_the_buttons(int quests)
+    {
+        var h = PlayLevel(1, ThreeQuests.Take(quests).ToArray(), g => g.SetCounters(score: 60, perfect: 12));
+
+        Assert.True(h.m.isWin);
+        Assert.Equal(Enumerable.Repeat(true, quests), h.Level(1, 1).listStarActive!);
+        Assert.Equal(quests, h.m.listStarEndOfgame.Count(s => s.activeSelf));
+        Assert.Equal("", h.m.listTextLabelInfoEndGame[9].text);
+        Assert.True(h.m.contButtonEndGame.activeSelf);
+        Assert.True(h.store.HasKey(UserDataStore.UserDataKey));
+        Assert.Equal(CoinRule.Coins(CoinRule.Total(60, 0, h.m.combo, 0, 0, 0, 12)), h.m.tamrixCoin);
+    }
 }
