@@ -62,12 +62,16 @@ public sealed class BonusTests : IDisposable
         var thrownAt = new float?[pool.Count];
         var clock = h.host.engine.time;
 
+        // A worn racket when Rally Prime closes gets a repair item.
+        m.indexSpriteDurability = 3;
+        int repairs = m.thrownRepair;
         h.host.RunUntil(() =>
         {
             for (int k = 0; k < pool.Count; k++)
                 if (pool[k].isForce && thrownAt[k] == null) thrownAt[k] = clock.time;
             return !m.isRallyPrime;
         }, 60 * 30, "the end of Rally Prime");
+        Assert.Equal(repairs + 1, m.thrownRepair);
 
         Assert.Null(thrownAt[^1]);
         var throws = thrownAt.Take(pool.Count - 1).Select(t => t!.Value).ToList();
