@@ -137,12 +137,12 @@ public sealed class KavutoTutorial : Component
         time.timeScale != 0f || (sign != null && sign.activeSelf && sign.transform.parent == o.transform);
 
     // Time runs again once the marked object is struck; nothing happens before the first object hint.
-    // A later strike of a kind already shown finds the marker hidden and leaves the time scale alone,
-    // so the stop-time skill's slow motion runs its full course.
+    // A later strike of a kind already shown also sets normal speed, so during the skill a
+    // shuttlecock strike ends the slow motion (the skill still ends on its own clock).
     private bool HideObjectHint()
     {
         if (sign == null) return false;
-        if (sign.activeSelf) time.timeScale = 1f;
+        time.timeScale = 1f;
         sign.SetActive(false);
         SetTrailVisible(true);
         return true;

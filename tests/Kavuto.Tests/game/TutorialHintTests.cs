@@ -174,8 +174,8 @@ public sealed class TutorialHintTests : IDisposable
         t.Strike(second);
         Assert.False(another.isForce);
         Assert.DoesNotContain(t.flying, f => f.isForce);
-        // The later strike leaves the skill's slow motion to run its course.
-        Assert.Equal(KavutoGameManager.SkillTimeScale, t.timeScale);
+        // In the tutorial a later shuttlecock strike during the skill brings back normal speed.
+        Assert.Equal(1f, t.timeScale);
         Assert.Equal(new[] { KavutoTutorial.KeyKok, KavutoTutorial.KeySkill, KavutoTutorial.KeyInfoSkill }, t.tutorial.hintsShown);
     }
 
