@@ -23,9 +23,11 @@ public sealed partial class KavutoGameManager
             {
                 if (quests[i].value != label) continue;
                 listStringQuest[i] = QuestLine(quests[i], value);
-                break;
+                textQuest.text = JoinQuestLines();
+                return;
             }
-            textQuest.text = JoinQuestLines();
+            // No quest counts this label: rebuilt, the box would read as it does, so it is left alone
+            // (every strike reports its judgement, which most levels do not count).
         }
         catch (Exception e) when (e is NullReferenceException or ArgumentOutOfRangeException)
         {
