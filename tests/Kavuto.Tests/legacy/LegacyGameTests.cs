@@ -1,5 +1,6 @@
 using Kavuto.Legacy;
 using Kavuto.Platform;
+using Kavuto.Tests.Platform.Ui;
 
 namespace Kavuto.Tests.Legacy;
 
@@ -196,6 +197,37 @@ public class LegacyGameTests
         Assert.Empty(im.listShuttleKokPowerUp);
         Assert.True(held.GetComponent<MeshRenderer>()!.enabled);
         Assert.Contains(g.scene.rootObjects, o => o.name == "Meteor" && o.activeSelf);
+    }
+
+    private static void Tap(LegacyGame g, ManualInput input, string name)
+    {
+        Assert.True(g.scene.ui.TryGetScreenCentre(name, out var at));
+        input.Down(at.X, at.Y);
+        g.host.RunFrames(1);
+        input.Up();
+        g.host.RunFrames(1);
+    }
+
+    [Fact]
+    public void The_special_icon_starts_the_power_up_and_takes_no_press_while_it_runs_so_it_cannot_be_stretched()
+    {
+        var input = new ManualInput();
+        using var g = new LegacyGame(input: input);
+        var im = g.im;
+        StartPlay(g);
+        g.RunSeconds(1.5f); // the head-up panels are in
+        im.iconSpecial.SetActive(true);
+        im.iconPowerUpName = PowerUp.IconName;
+        Tap(g, input, PowerUp.IconName);
+        Assert.True(im.isIntroPowerUp);
+        g.RunUntil(() => im.isPowerUp, 3f, "the power-up");
+        g.RunSeconds(3f);
+        Tap(g, input, PowerUp.IconName);
+        Assert.False(im.isIntroPowerUp);
+        Assert.False(im.iconSpecial.transform.Find("TextTekan")!.gameObject.activeSelf);
+        g.RunUntil(() => !im.isPowerUp, 20f, "the power-up bar to run out");
+        Assert.Equal(1, im.powerUps);
+        Assert.False(im.iconSpecial.activeSelf);
     }
 
     [Fact]

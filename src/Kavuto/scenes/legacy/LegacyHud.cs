@@ -69,8 +69,12 @@ internal static class LegacyHud
         star.sprite = GamePictures.Star(cache);
         star.color = new Color(0.85f, 0.75f, 1f);
         star.raycastTarget = false;
-        icon.AddComponent<UiButton>().onClick.AddListener(im.CallPowerUp);
-        Text(scene, "TextTekan", icon, UiAnchorPreset.TopCenter, new Vector2(0f, 30f), new Vector2(160f, 26f), "Tekan!", 20).color = Yellow;
+        var iconButton = icon.AddComponent<UiButton>();
+        iconButton.onClick.AddListener(im.CallPowerUp);
+        var press = Text(scene, "TextTekan", icon, UiAnchorPreset.TopCenter, new Vector2(0f, 30f), new Vector2(160f, 26f), "Tekan!", 20);
+        press.color = Yellow;
+        var state = icon.AddComponent<SpecialIcon>();
+        (state.itemManager, state.button, state.star, state.hint) = (im, iconButton, star, press.gameObject);
         icon.SetActive(false);
         im.iconSpecial = icon;
         im.GUIBar = bottom;
