@@ -88,7 +88,8 @@ internal sealed class WindowHost
             ClearBackground(Sky);
             if (engine.activeScene is { } scene)
             {
-                world.Draw(scene);
+                // Behind a full-screen loading picture the world is not drawn at all.
+                if (!ui.CoversScreen(scene)) world.Draw(scene);
                 ui.Draw(scene);
             }
             if (last && options.screenshot != null) Screenshot.Save(options.screenshot);

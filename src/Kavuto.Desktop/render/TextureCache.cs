@@ -18,6 +18,8 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     private readonly Dictionary<KTexture, Entry> uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<KTexture, int> opaqueAt = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<KTexture, int> seeThroughAt = new(ReferenceEqualityComparer.Instance);
 
     public int count => uploaded.Count;
 
@@ -53,10 +55,25 @@ internal sealed unsafe class TextureCache : IDisposable
         return tex;
     }
 
+    /// <summary>True when every pixel of <paramref name="picture"/> is fully opaque; found once per version of its pixels.</summary>
+    public bool IsOpaque(KTexture picture)
+    {
+        if (opaqueAt.TryGetValue(picture, out int v) && v == picture.version) return true;
+        if (seeThroughAt.TryGetValue(picture, out v) && v == picture.version) return false;
+        var px = picture.pixels;
+        bool opaque = true;
+        for (int i = 3; i < px.Length; i += 4)
+            if (px[i] != 255) { opaque = false; break; }
+        (opaque ? opaqueAt : seeThroughAt)[picture] = picture.version;
+        return opaque;
+    }
+
     /// <summary>Frees the GPU copy of a picture nobody draws any more.</summary>
     public void Release(KTexture picture)
     {
         if (uploaded.Remove(picture, out var e)) UnloadTexture(e.texture);
+        opaqueAt.Remove(picture);
+        seeThroughAt.Remove(picture);
     }
 
     public void Dispose()

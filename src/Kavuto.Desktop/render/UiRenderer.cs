@@ -49,6 +49,25 @@ internal sealed class UiRenderer
         }
     }
 
+    /// <summary>
+    /// True when an opaque picture or plain panel of the UI covers the whole screen (a loading
+    /// picture), so that the world behind it need not be drawn: software GL would shade every one of
+    /// its pixels only to paint over them.
+    /// </summary>
+    public bool CoversScreen(Scene scene)
+    {
+        int w = scene.engine.screen.width, h = scene.engine.screen.height;
+        var list = scene.ui.GetDrawList();
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not UiImage image || image.drawColor.a < 1f || image.type != UiImageType.Simple) continue;
+            var r = image.fillRect;
+            if (r.x > 0f || r.y > 0f || r.xMax < w || r.yMax < h) continue;
+            if (image.sprite == null ? image.cornerRadius < 1f : !image.preserveAspect && textures.IsOpaque(image.sprite)) return true;
+        }
+        return false;
+    }
+
     private Rectangle ToScreen(Rect r) => new(r.x, screenHeight - r.yMax, r.width, r.height);
 
     private void DrawImage(UiImage image)
