@@ -32,9 +32,10 @@ internal static class KavutoServerApp
         builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
 
         var connectionLog = loggers.CreateLogger("Kavuto.Server.Connections");
-        var perAddress = new AddressConnectionLimit(options.MaxConnectionsPerAddress, connectionLog);
         var openFiles = OpenFileLimit.Read();
         var maxConnections = options.MaxConnections ?? OpenFileLimit.ConnectionsFor(openFiles, OpenFileLimit.OpenNow());
+        // Our own caps rather than Kestrel's, which logs a line for every connection it refuses.
+        var connectionLimits = new ConnectionLimits(maxConnections, options.MaxConnectionsPerAddress, connectionLog);
         connectionLog.LogInformation(
             "Accepting at most {Connections} connections, {PerAddress} per client address (open-file limit {OpenFiles})",
             maxConnections, options.MaxConnectionsPerAddress, openFiles?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unknown");
@@ -42,10 +43,9 @@ internal static class KavutoServerApp
         {
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = options.MaxRequestBodyBytes;
-            kestrel.Limits.MaxConcurrentConnections = maxConnections;
             kestrel.Limits.RequestHeadersTimeout = options.RequestHeadersTimeout;
             kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(240, options.RequestBodyTimeout);
-            kestrel.ConfigureEndpointDefaults(listen => listen.Use(perAddress.Wrap));
+            kestrel.ConfigureEndpointDefaults(listen => listen.Use(connectionLimits.Wrap));
         });
         builder.Services.Configure<FormOptions>(form =>
         {

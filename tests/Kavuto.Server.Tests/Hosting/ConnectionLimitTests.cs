@@ -2,6 +2,7 @@ using System.Net.Sockets;
 using System.Text;
 using System.Text.RegularExpressions;
 using Kavuto.Server.Tests.Support;
+using Microsoft.Extensions.Logging;
 
 namespace Kavuto.Server.Tests.Hosting;
 
@@ -88,6 +89,44 @@ public sealed partial class ConnectionLimitTests
         {
             foreach (var socket in held)
                 socket.Dispose();
+        }
+    }
+
+    [Fact]
+    public async Task Connections_past_the_process_cap_from_many_addresses_are_closed_with_one_log_line()
+    {
+        var recorder = new RecordingLoggerProvider();
+        using var loggers = LoggerFactory.Create(b => b.AddProvider(recorder).SetMinimumLevel(LogLevel.Trace));
+        await using var server = await TestServer.StartAsync(o =>
+        {
+            o.LoggerFactory = loggers;
+            o.MaxConnections = 4;
+            // The held connections stay open however slow the machine is.
+            o.RequestHeadersTimeout = TimeSpan.FromMinutes(1);
+        });
+        var held = Enumerable.Range(1, 4).Select(i => LoopbackClients.Connect(server.Host.BaseAddress, $"127.0.0.{i}")).ToList();
+        try
+        {
+            await Task.Delay(200);
+            var past = Enumerable.Range(10, 40).Select(i => LoopbackClients.Connect(server.Host.BaseAddress, $"127.0.0.{i}")).ToList();
+
+            Assert.All(past, s => Assert.True(LoopbackClients.ReadUntilClosed(s, Patience).Closed));
+            past.ForEach(s => s.Dispose());
+            Assert.All(held, s => Assert.False(s.Poll(0, SelectMode.SelectRead), "a connection within the cap was closed"));
+            var refusals = recorder.Lines.Where(l => l.StartsWith("Warning", StringComparison.Ordinal)).ToList();
+            // Refusals handled at once may share the line's count.
+            Assert.Matches(@"^Warning Kavuto\.Server\.Connections: Closed [1-9][0-9]? connections past the caps of 4 open and 256 per address \(latest from 127\.0\.0\.[1-9][0-9]\)",
+                Assert.Single(refusals));
+
+            // A freed place is taken again.
+            held[0].Dispose();
+            await Task.Delay(200);
+            using var again = LoopbackClients.From("127.0.0.60", server.Host.BaseAddress);
+            Assert.Equal(200, (int)(await again.GetAsync("api/leaderboard/kavuto1")).StatusCode);
+        }
+        finally
+        {
+            held.ForEach(s => s.Dispose());
         }
     }
 

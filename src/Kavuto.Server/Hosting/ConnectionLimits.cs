@@ -5,44 +5,57 @@ using Microsoft.AspNetCore.Connections;
 namespace Kavuto.Server.Hosting;
 
 /// <summary>
-/// Caps the open connections of one client address. A connection past the cap is closed before
-/// a byte of it is read, so an address that holds many connections open costs others nothing.
+/// Caps the open connections of the process and of one client address. A connection past
+/// either cap is closed before a byte of it is read, so an address that holds many connections
+/// open costs others nothing. Refusals are logged as one line per interval at most: a flood,
+/// from one address or from many, must not flood the log as well.
 /// </summary>
-internal sealed class AddressConnectionLimit(int perAddress, ILogger log)
+internal sealed class ConnectionLimits(int total, int perAddress, ILogger log)
 {
     private static readonly TimeSpan LogInterval = TimeSpan.FromSeconds(10);
 
     private readonly ConcurrentDictionary<IPAddress, int> open = new();
+    private int openTotal;
     private long refusedSinceLog;
     private long lastLogTicks = Environment.TickCount64 - (long)LogInterval.TotalMilliseconds;
 
-    /// <summary>The connection middleware that applies the cap.</summary>
+    /// <summary>The connection middleware that applies the caps.</summary>
     public ConnectionDelegate Wrap(ConnectionDelegate next) => async connection =>
     {
-        if (connection.RemoteEndPoint is not IPEndPoint { Address: var address })
+        if (Interlocked.Increment(ref openTotal) > total)
         {
-            await next(connection).ConfigureAwait(false);
-            return;
-        }
-        if (address.IsIPv4MappedToIPv6)
-            address = address.MapToIPv4();
-        if (!TryEnter(address))
-        {
-            NoteRefusal(address);
+            Interlocked.Decrement(ref openTotal);
+            NoteRefusal(connection.RemoteEndPoint);
             return;
         }
         try
         {
-            await next(connection).ConfigureAwait(false);
+            if (connection.RemoteEndPoint is not IPEndPoint { Address: var address })
+            {
+                await next(connection).ConfigureAwait(false);
+                return;
+            }
+            if (address.IsIPv4MappedToIPv6)
+                address = address.MapToIPv4();
+            if (!TryEnter(address))
+            {
+                NoteRefusal(connection.RemoteEndPoint);
+                return;
+            }
+            try
+            {
+                await next(connection).ConfigureAwait(false);
+            }
+            finally
+            {
+                Leave(address);
+            }
         }
         finally
         {
-            Leave(address);
+            Interlocked.Decrement(ref openTotal);
         }
     };
-
-    /// <summary>Open connections of an address at this moment.</summary>
-    public int OpenFrom(IPAddress address) => open.TryGetValue(address, out var count) ? count : 0;
 
     private bool TryEnter(IPAddress address)
     {
@@ -72,8 +85,7 @@ internal sealed class AddressConnectionLimit(int perAddress, ILogger log)
         }
     }
 
-    // One line per interval at most: a flood must not flood the log too.
-    private void NoteRefusal(IPAddress address)
+    private void NoteRefusal(EndPoint? from)
     {
         var refused = Interlocked.Increment(ref refusedSinceLog);
         var last = Interlocked.Read(ref lastLogTicks);
@@ -81,7 +93,7 @@ internal sealed class AddressConnectionLimit(int perAddress, ILogger log)
         if (now - last < LogInterval.TotalMilliseconds || Interlocked.CompareExchange(ref lastLogTicks, now, last) != last)
             return;
         Interlocked.Add(ref refusedSinceLog, -refused);
-        log.LogWarning("Closed {Count} connections past the cap of {Cap} per address (latest from {Address})",
-            refused, perAddress, address);
+        log.LogWarning("Closed {Count} connections past the caps of {Total} open and {PerAddress} per address (latest from {Address})",
+            refused, total, perAddress, (from as IPEndPoint)?.Address.ToString() ?? "unknown");
     }
 }
