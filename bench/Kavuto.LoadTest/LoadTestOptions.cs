@@ -4,7 +4,7 @@ namespace Kavuto.LoadTest;
 
 /// <summary>The load program's command line.</summary>
 internal sealed record LoadTestOptions(double Seconds, int Connections, int SignIns, string? Url, double BurstSeconds = 0, string? WalPath = null,
-    string? Postgres = null, IReadOnlyList<int>? Servers = null)
+    string? Postgres = null, IReadOnlyList<int>? Servers = null, int ServerCpus = 0)
 {
     public const string Usage = """
         Kavuto server load test. Without --url it starts a server in this process on 127.0.0.1
@@ -22,6 +22,9 @@ internal sealed record LoadTestOptions(double Seconds, int Connections, int Sign
                             instead of SQLite in this process
           --servers N[,N]   with --postgres: N server processes of their own on the database, the
                             connections spread over them; a list measures each count in turn
+          --server-cpus K   with --servers: each server process runs on K processors of its own
+                            (taskset), as processes on machines of their own would; processors
+                            from the highest down, so the load program and the database keep the rest
           --wal FILE        with --url: the server's write-ahead log file to sample (its database
                             file name followed by -wal)
         """;
@@ -68,11 +71,15 @@ internal sealed record LoadTestOptions(double Seconds, int Connections, int Sign
                 "--connections" => options with { Connections = (int)value },
                 "--sign-ins" => options with { SignIns = (int)value },
                 "--burst" => options with { BurstSeconds = value },
+                "--server-cpus" => options with { ServerCpus = (int)value },
                 _ => null,
             };
             if (options is null)
                 return null;
         }
+        if (options.ServerCpus > 0 && (options.Servers is null ||
+                                      options.Servers.Max() * options.ServerCpus >= ServerProcesses.MachineProcessors()))
+            return null;
         return options.Servers is not null && options.Postgres is null ? null : options;
     }
 }

@@ -19,8 +19,9 @@ if (options.Postgres is { } postgres)
 {
     foreach (var count in options.Servers ?? [1])
     {
-        Console.WriteLine($"== {count} server process{(count == 1 ? "" : "es")} on PostgreSQL");
-        await using var servers = await ServerProcesses.StartAsync(count, postgres);
+        Console.WriteLine($"== {count} server process{(count == 1 ? "" : "es")} on PostgreSQL" +
+                          (options.ServerCpus > 0 ? $", {options.ServerCpus} processors each" : ""));
+        await using var servers = await ServerProcesses.StartAsync(count, postgres, options.ServerCpus);
         await LoadRuns.ThroughputAsync(servers.Addresses, options, warmUp);
     }
     return 0;

@@ -13,14 +13,18 @@ internal sealed partial class ServerProcesses : IAsyncDisposable
 
     public List<string> Addresses { get; } = [];
 
-    public static async Task<ServerProcesses> StartAsync(int count, string connectionString)
+    /// <summary>
+    /// Starts <paramref name="count"/> servers; with <paramref name="cpusEach"/> above 0, server i
+    /// runs on processors of its own, counted down from the highest.
+    /// </summary>
+    public static async Task<ServerProcesses> StartAsync(int count, string connectionString, int cpusEach = 0)
     {
         var servers = new ServerProcesses();
         try
         {
             // One after the other: the first migrates the schema, the others find it done.
             for (var i = 0; i < count; i++)
-                servers.Addresses.Add(await servers.StartOneAsync(connectionString));
+                servers.Addresses.Add(await servers.StartOneAsync(connectionString, cpusEach > 0 ? CpusOf(i, cpusEach) : null));
             return servers;
         }
         catch
@@ -41,14 +45,40 @@ internal sealed partial class ServerProcesses : IAsyncDisposable
         }
     }
 
-    private async Task<string> StartOneAsync(string connectionString)
+    private static string CpusOf(int server, int cpusEach)
+    {
+        var highest = MachineProcessors() - 1 - server * cpusEach;
+        return string.Join(',', Enumerable.Range(highest - cpusEach + 1, cpusEach));
+    }
+
+    /// <summary>
+    /// The machine's processors, not only those this process may use: the load program may itself
+    /// be kept off the servers' processors.
+    /// </summary>
+    public static int MachineProcessors()
+    {
+        try
+        {
+            var count = File.ReadLines("/proc/cpuinfo").Count(l => l.StartsWith("processor", StringComparison.Ordinal));
+            return Math.Max(count, Environment.ProcessorCount);
+        }
+        catch (IOException)
+        {
+            return Environment.ProcessorCount;
+        }
+    }
+
+    private async Task<string> StartOneAsync(string connectionString, string? cpus)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Kavuto.Server.dll");
-        var start = new ProcessStartInfo("dotnet",
+        List<string> command =
         [
-            dll, "--urls", "http://127.0.0.1:0", "--pg-connection", connectionString, "--password-iterations", "1000",
+            "dotnet", dll, "--urls", "http://127.0.0.1:0", "--pg-connection", connectionString, "--password-iterations", "1000",
             "--signin-limit", "100000000", "--post-limit", "1000000000",
-        ])
+        ];
+        if (cpus is not null)
+            command.InsertRange(0, ["taskset", "-c", cpus]);
+        var start = new ProcessStartInfo(command[0], command.Skip(1))
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
