@@ -6,21 +6,23 @@ using Kavuto.Scenes;
 
 // Game benchmark: stage 1 level 1 of Arcade, headless, played by the built-in "perfect" player from
 // the loading picture to time-up, as `--headless --autoplay perfect` plays it. Each run is a new
-// engine and scene; the first run warms the code up and is not counted. Prints, per run, the wall
+// engine and scene; the first game, which also compiles the code (fully optimised, as the desktop
+// program is built), is shown but not counted. Prints, per run, the wall
 // time of the 60 s of play (from the start of play to the end of the game) and of the whole run,
 // and the bytes allocated per frame of play after its first second.
 int runs = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 5;
+const int WarmupRuns = 1;
 const int PlayFramesSkipped = 60;
 const int MaxFrames = 200 * 60;
 
 var play = new List<double>();
 var perFrame = new List<double>();
-for (int run = 0; run <= runs; run++)
+for (int run = 1 - WarmupRuns; run <= runs; run++)
 {
     var r = RunOnce(seed: 7);
-    if (run == 0)
+    if (run <= 0)
     {
-        Console.WriteLine($"warm-up run           ended {r.ended}, score {r.score}, perfect {r.perfect}");
+        Console.WriteLine($"first game: play {r.playMs,7:0.0} ms  ended {r.ended}, score {r.score}, perfect {r.perfect}");
         continue;
     }
     play.Add(r.playMs);
