@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavuto.Assets;
+using Kavuto.Data;
 using Kavuto.Game;
 using Kavuto.Objects;
 using Kavuto.Platform;
@@ -37,8 +38,18 @@ internal static class GameHudPart
         GameUi.Button(scene, PauseButtonName, game, UiAnchorPreset.TopLeft, new Vector2(18f, -18f), new Vector2(64f, 64f), "II", m.PauseGame, GameUi.PanelColor, 28);
         var level = GameUi.Widget(scene, "LevelBox", game, UiAnchorPreset.TopLeft, new Vector2(94f, -18f), new Vector2(120f, 64f));
         GameUi.Panel(level).raycastTarget = false;
-        GameUi.Text(scene, "LabelLevel", level, UiAnchorPreset.TopCenter, new Vector2(0f, -2f), new Vector2(110f, 24f), "LEVEL", 18, color: GameUi.Yellow, bold: true);
+        var levelLabel = GameUi.Text(scene, "LabelLevel", level, UiAnchorPreset.TopCenter, new Vector2(0f, -2f), new Vector2(110f, 24f), "LEVEL", 18, color: GameUi.Yellow, bold: true);
         m.TextStageNo = GameUi.Text(scene, "TextStageNo", level, UiAnchorPreset.BottomCenter, new Vector2(0f, 2f), new Vector2(110f, 38f), "0", 30, color: Color.white, bold: true);
+        // Endless and the tutorial have no level number (the controller writes 0 there): the box
+        // names the game instead.
+        var selection = KavutoHelper.dataGame;
+        string? gameName = selection.mode == KavutoGameManager.ModeEndless ? "ENDLESS" : selection.noStage == 0 ? "TUTORIAL" : null;
+        if (gameName != null)
+        {
+            levelLabel.text = "MODE";
+            m.TextStageNo.gameObject.SetActive(false);
+            GameUi.Text(scene, "TextGameName", level, UiAnchorPreset.BottomCenter, new Vector2(0f, 6f), new Vector2(116f, 30f), gameName, 20, color: Color.white, bold: true);
+        }
 
         var bars = GameUi.Widget(scene, "Bars", game, UiAnchorPreset.BottomLeft, new Vector2(18f, 18f), new Vector2(300f, 156f));
         GameUi.Panel(bars).raycastTarget = false;
@@ -65,8 +76,10 @@ internal static class GameHudPart
         var box = GameUi.Widget(scene, "Clock", game, UiAnchorPreset.TopRight, new Vector2(-18f, -14f), new Vector2(236f, 86f));
         GameUi.Panel(box).raycastTarget = false;
         GameUi.Text(scene, "LabelWaktu", box, UiAnchorPreset.TopCenter, new Vector2(0f, -4f), new Vector2(200f, 26f), "WAKTU", 20, color: GameUi.Yellow, bold: true);
+        // Endless runs without a time limit and its clock is never written: it reads "--:--".
+        string blank = KavutoHelper.dataGame.mode == KavutoGameManager.ModeEndless ? "-" : "0";
         UiText Digit(string name, float x) =>
-            GameUi.Text(scene, name, box, UiAnchorPreset.BottomLeft, new Vector2(x, 6f), new Vector2(36f, 54f), "0", 44, color: Color.white, bold: true);
+            GameUi.Text(scene, name, box, UiAnchorPreset.BottomLeft, new Vector2(x, 6f), new Vector2(36f, 54f), blank, 44, color: Color.white, bold: true);
         m.textMinute1 = Digit("TextMinute1", 26f);
         m.textMinute2 = Digit("TextMinute2", 62f);
         GameUi.Text(scene, "Colon", box, UiAnchorPreset.BottomLeft, new Vector2(100f, 8f), new Vector2(36f, 54f), ":", 44, color: Color.white, bold: true);
