@@ -33,7 +33,9 @@ internal static class GameHudPart
         m.TextCombo = GameUi.Text(scene, "TextCombo", game, UiAnchorPreset.TopCenter, new Vector2(0f, -104f), new Vector2(360f, 40f), "", 32, color: GameUi.Orange, bold: true);
         m.TextCombo.gameObject.SetActive(false);
 
-        Clock(scene, game, m);
+        var selection = KavutoHelper.dataGame;
+        bool endless = selection.mode == KavutoGameManager.ModeEndless;
+        Clock(scene, game, m, endless);
 
         GameUi.Button(scene, PauseButtonName, game, UiAnchorPreset.TopLeft, new Vector2(18f, -18f), new Vector2(64f, 64f), "II", m.PauseGame, GameUi.PanelColor, 28);
         var level = GameUi.Widget(scene, "LevelBox", game, UiAnchorPreset.TopLeft, new Vector2(94f, -18f), new Vector2(120f, 64f));
@@ -42,8 +44,7 @@ internal static class GameHudPart
         m.TextStageNo = GameUi.Text(scene, "TextStageNo", level, UiAnchorPreset.BottomCenter, new Vector2(0f, 2f), new Vector2(110f, 38f), "0", 30, color: Color.white, bold: true);
         // Endless and the tutorial have no level number (the controller writes 0 there): the box
         // names the game instead.
-        var selection = KavutoHelper.dataGame;
-        string? gameName = selection.mode == KavutoGameManager.ModeEndless ? "ENDLESS" : selection.noStage == 0 ? "TUTORIAL" : null;
+        string? gameName = endless ? "ENDLESS" : selection.noStage == 0 ? "TUTORIAL" : null;
         if (gameName != null)
         {
             levelLabel.text = "MODE";
@@ -71,13 +72,13 @@ internal static class GameHudPart
         ScreenPools(scene, canvas, m, cache);
     }
 
-    private static void Clock(Scene scene, GameObject game, KavutoGameManager m)
+    private static void Clock(Scene scene, GameObject game, KavutoGameManager m, bool endless)
     {
         var box = GameUi.Widget(scene, "Clock", game, UiAnchorPreset.TopRight, new Vector2(-18f, -14f), new Vector2(236f, 86f));
         GameUi.Panel(box).raycastTarget = false;
         GameUi.Text(scene, "LabelWaktu", box, UiAnchorPreset.TopCenter, new Vector2(0f, -4f), new Vector2(200f, 26f), "WAKTU", 20, color: GameUi.Yellow, bold: true);
         // Endless runs without a time limit and its clock is never written: it reads "--:--".
-        string blank = KavutoHelper.dataGame.mode == KavutoGameManager.ModeEndless ? "-" : "0";
+        string blank = endless ? "-" : "0";
         UiText Digit(string name, float x) =>
             GameUi.Text(scene, name, box, UiAnchorPreset.BottomLeft, new Vector2(x, 6f), new Vector2(36f, 54f), blank, 44, color: Color.white, bold: true);
         m.textMinute1 = Digit("TextMinute1", 26f);
