@@ -3,7 +3,6 @@ using Kavuto.Data;
 using Kavuto.Menu;
 using Kavuto.Platform;
 using Kavuto.Scenes;
-using Kavuto.Scenes;
 
 namespace Kavuto.Tests.Menu;
 

@@ -12,14 +12,16 @@ public sealed class MainThreadQueueTests
         var host = TestServices.Host(_ => { }, services: services);
         var frameThread = Environment.CurrentManagedThreadId;
 
-        Task.WaitAll(Enumerable.Range(0, 4).Select(worker => Task.Run(() =>
+        var workers = Enumerable.Range(0, 4).Select(worker => new Thread(() =>
         {
             for (var i = 0; i < 25; i++)
             {
                 var item = worker * 100 + i;
                 services.mainThread.Post(() => ran.Add((item, Environment.CurrentManagedThreadId)));
             }
-        })).ToArray());
+        })).ToList();
+        workers.ForEach(t => t.Start());
+        workers.ForEach(t => t.Join());
         Assert.Empty(ran);
         host.RunFrames(1);
 

@@ -105,7 +105,7 @@ public sealed class AccountPageBrowserTests : IAsyncLifetime
             log.lines.Where(l => l.Contains("CallOnLoaded[")).Select(l => l[(l.IndexOf('[') + 1)..^1]));
         Assert.Equal(4, log.lines.Count(l => l.Contains("CallFromJS[ua=")));
         Assert.Contains("INFO CallFromJS[regisorlogin~***]", log.lines);
-        Assert.DoesNotContain(log.lines, line => line.Contains(user.token, StringComparison.Ordinal));
+        Assert.DoesNotContain(log.lines, line => line.Contains(user.token!, StringComparison.Ordinal));
         Assert.DoesNotContain(log.lines, line => line.Contains(new Uri(bridge).AbsolutePath, StringComparison.Ordinal));
         await WaitForHomeAsync();
     }

@@ -13,6 +13,7 @@ internal static class AssetReferenceWalker
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
     private static readonly Assembly OwnAssembly = typeof(AssetReferenceWalker).Assembly;
+    private static readonly ConcurrentDictionary<Assembly, bool> BuiltOnEngine = new();
 
     public static HashSet<object> Collect(Scene? scene, IEnumerable<object> assets)
     {
@@ -56,8 +57,16 @@ internal static class AssetReferenceWalker
             foreach (var item in items) Walk(item, candidates, used, visited);
             return;
         }
-        if (type.Assembly == OwnAssembly) WalkFields(value, candidates, used, visited);
+        if (IsOwnCode(type.Assembly)) WalkFields(value, candidates, used, visited);
     }
+
+    // The engine's own types and those of the code built on it (the game); framework types are
+    // reached only through the collections above.
+    private static bool IsOwnCode(Assembly assembly) => assembly == OwnAssembly || BuiltOnEngine.GetOrAdd(assembly, static a =>
+    {
+        var own = OwnAssembly.GetName().Name;
+        return a.GetReferencedAssemblies().Any(r => r.Name == own);
+    });
 
     private static FieldInfo[] Fields(Type type) => FieldCache.GetOrAdd(type, static t =>
     {
