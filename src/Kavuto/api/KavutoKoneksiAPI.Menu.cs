@@ -75,7 +75,7 @@ public partial class KavutoKoneksiAPI
             var record = RecordOf(answer, token);
             KeepWaitingProgress(record, device);
             if (menu.MergeKeptCopies(record))
-                new PlayDataOutbox(services).Add(PlayDataOutbox.NewPost(KavutoApiProtocol.ToStarred(services.json, record.ListStage!), 0));
+                new PlayDataOutbox(services).Add(PlayDataOutbox.NewPost(KavutoApiProtocol.ToStarred(services.json, record.ListStage!), 0, record.user!.id_user));
             KavutoHelper.userGameData = record;
             menu.CheckUserGameDataFromDataBase();
             HideMenuLoading();

@@ -67,11 +67,11 @@ public sealed class PlayDataOutbox
         if (posts.RemoveAll(p => p.id == id) > 0) Write(posts);
     }
 
-    /// <summary>A new post of the current user's whole stage list with the coins of one game.</summary>
-    public static PlayDataPost NewPost(string starredStageList, int coin) => new()
+    /// <summary>A new post of a user's whole stage list (the current user's unless named) with the coins of one game.</summary>
+    public static PlayDataPost NewPost(string starredStageList, int coin, string? idUser = null) => new()
     {
         id = Guid.NewGuid().ToString("N"),
-        id_user = KavutoHelper.userGameData.user?.id_user ?? "",
+        id_user = idUser ?? KavutoHelper.userGameData.user?.id_user ?? "",
         data = starredStageList,
         coin = coin,
     };
