@@ -23,6 +23,7 @@ public sealed class MenuProgressKeptTests : IClassFixture<MenuServer>, IDisposab
     {
         KavutoHelper.Reset();
         KavutoKoneksiAPI.lastPlayDataPost = null;
+        startupNotice = "";
         http.Dispose();
     }
 
@@ -197,5 +198,14 @@ public sealed class MenuProgressKeptTests : IClassFixture<MenuServer>, IDisposab
         Assert.True(m.Stored()!.ListStage![1].isActive);
         Assert.Equal(new[] { "UserDataGame-20261224T101500.json" + MergedSuffix, "UserDataGame-20261224T101600.json" },
             m.files.FilesStartingWith(folder, "UserDataGame-").Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void The_program_s_start_up_notice_shows_on_the_sign_in_page()
+    {
+        startupNotice = "Data akun di perangkat ini rusak dan disimpan terpisah.";
+        var m = MenuHost.Create(new FakeHttpService()).Enter().Wait(1.1f);
+        Assert.True(m.IsShown(ContLogin));
+        Assert.Equal(startupNotice, m.Text("TextStatusLogin"));
     }
 }

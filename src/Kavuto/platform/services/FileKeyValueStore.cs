@@ -99,6 +99,8 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreWriteStatus
 
     private void Load(DateTime now)
     {
+        // Nothing could ever be saved there: the caller says so and stops.
+        if (Directory.Exists(path)) throw new IOException($"{path} is a folder, not the preferences file");
         if (!File.Exists(path)) return;
         if (new FileInfo(path).Length > MaxFileBytes)
         {
