@@ -21,9 +21,16 @@ public partial class KavutoKoneksiAPI
         var outbox = new PlayDataOutbox(services);
         foreach (var post in outbox.PendingFor(KavutoHelper.userGameData.user?.id_user))
         {
-            var request = Send(KavutoApiProtocol.PostPlayData(urlApiGame, token, post.data!, post.coin, post.id));
-            lastPlayDataPost = request;
+            // A post another routine is sending (the game's, while the menu starts) is not sent
+            // twice: this one waits for the same answer.
+            if (!sending.TryGetValue(post.id!, out var request))
+            {
+                request = Send(KavutoApiProtocol.PostPlayData(urlApiGame, token, post.data!, post.coin, post.id));
+                sending[post.id!] = request;
+                lastPlayDataPost = request;
+            }
             yield return request;
+            if (sending.TryGetValue(post.id!, out var same) && same == request) sending.Remove(post.id!);
             var outcome = PostOutcome(request);
             if (outcome == null)
             {
@@ -34,6 +41,9 @@ public partial class KavutoKoneksiAPI
             yield break;
         }
     }
+
+    // The posts on their way, by id, shared by the routines of every scene of the run.
+    private static readonly Dictionary<string, HttpRequest> sending = new();
 
     /// <summary>True when the outbox holds posts of the current user not yet acknowledged.</summary>
     public bool HasWaitingPosts() => new PlayDataOutbox(services).PendingFor(KavutoHelper.userGameData.user?.id_user).Count > 0;

@@ -45,9 +45,8 @@ public sealed class PlayDataOutbox
         return new List<PlayDataPost>();
     }
 
-    /// <summary>The waiting posts of one user, oldest first.</summary>
-    public List<PlayDataPost> PendingFor(string? idUser) =>
-        string.IsNullOrEmpty(idUser) ? new List<PlayDataPost>() : Read().Where(p => p.id_user == idUser).ToList();
+    /// <summary>The waiting posts of one user, oldest first. Only users with a token post, so a guest has none.</summary>
+    public List<PlayDataPost> PendingFor(string? idUser) => Read().Where(p => (p.id_user ?? "") == (idUser ?? "")).ToList();
 
     /// <summary>The coins of one user's waiting posts: what the server's balance does not hold yet.</summary>
     public int PendingCoins(string? idUser) => PendingFor(idUser).Sum(p => p.coin);

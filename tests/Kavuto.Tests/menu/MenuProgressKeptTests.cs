@@ -47,6 +47,7 @@ public sealed class MenuProgressKeptTests : IClassFixture<MenuServer>, IDisposab
         data.tamrixCoin += coins;
         UserDataStore.Save(m.store, m.services.json);
         m.api.urlApiGame = "http://127.0.0.1:9";
+        KavutoKoneksiAPI.lastPlayDataPost = null;
         m.api.PostDataGame(coins);
         m.Until(() => KavutoKoneksiAPI.lastPlayDataPost is { isDone: true }, "the failed post");
         m.Wait(0.1f);
