@@ -43,7 +43,17 @@ public static class Program
 
         var log = new ConsoleLog();
         var dataFolder = DesktopServices.DataFolder(options);
-        using var folderLock = DataFolderLock.TryAcquire(dataFolder);
+        DataFolderLock? folderLock;
+        try
+        {
+            DataFolderModes.Prepare(dataFolder);
+            folderLock = DataFolderLock.TryAcquire(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return CannotUse(dataFolder, e);
+        }
+        using var heldLock = folderLock;
         if (folderLock == null)
         {
             Console.Error.WriteLine($"kavuto: the data folder {dataFolder} is in use by another copy of the game; close that one first, or start this one with another --data-dir");
@@ -53,7 +63,16 @@ public static class Program
         using var audio = options.headless ? null : RaylibAudioPlayback.TryOpen(log);
         // Raylib logs to standard output, which may carry the report.
         Raylib_cs.Raylib.SetTraceLogLevel(options.report == "-" ? Raylib_cs.TraceLogLevel.Error : Raylib_cs.TraceLogLevel.Warning);
-        var services = DesktopServices.Create(options, log, (IAudioPlayback?)audio ?? new SilentAudioPlayback());
+        Services services;
+        try
+        {
+            services = DesktopServices.Create(options, log, (IAudioPlayback?)audio ?? new SilentAudioPlayback());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            server?.Stop();
+            return CannotUse(dataFolder, e);
+        }
         IInputSource? input = script != null ? script : options.headless ? null : new RaylibInputSource();
         KavutoGameManager.developmentKeys = options.dev;
         var engine = new Engine(services, input);
@@ -76,7 +95,12 @@ public static class Program
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; engine.Quit(); });
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; engine.Quit(); });
         // The server started above comes up while the window opens; the first scene needs its address.
-        void PointAtServer() => Kavuto.Api.KavutoKoneksiAPI.defaultUrlApiGame = options.apiUrl ?? server?.WaitForAddress() ?? EmbeddedServer.Unreachable;
+        void PointAtServer()
+        {
+            Kavuto.Api.KavutoKoneksiAPI.defaultUrlApiGame = options.apiUrl ?? server?.WaitForAddress() ?? EmbeddedServer.Unreachable;
+            // The server's database files are new on a first run.
+            DataFolderModes.Tighten(dataFolder);
+        }
         try
         {
             if (options.headless)
@@ -92,5 +116,12 @@ public static class Program
             (services.webView as IDisposable)?.Dispose();
             server?.Stop();
         }
+    }
+
+    // A data folder or a store file the game may not use: one line that names the path, exit 1.
+    private static int CannotUse(string dataFolder, Exception e)
+    {
+        Console.Error.WriteLine($"kavuto: the data folder {dataFolder} cannot be used: {e.Message}");
+        return 1;
     }
 }

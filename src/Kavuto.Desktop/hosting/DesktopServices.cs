@@ -15,11 +15,14 @@ internal static class DesktopServices
         var data = DataFolder(options);
         var files = new DiskFileService(data, AppContext.BaseDirectory);
         var mainThread = new MainThreadQueue();
+        // Only the answer cap is needed here; the program reads the settings again, with their warnings.
+        var cap = Kavuto.Data.GameSettings.Load(files, new MemoryLog()).maxAnswerBytes;
+        var client = new HttpClientService(log) { maxAnswerBytes = cap };
         return new Services
         {
             store = new FileKeyValueStore(data, log: log),
             json = new RecordJsonSerializer(),
-            http = options.headless ? new HeadlessHttpService(new HttpClientService(log)) : new HttpClientService(log),
+            http = options.headless ? new HeadlessHttpService(client) : client,
             files = files,
             random = options.seed is int seed ? new SeededRandom(seed) : new SeededRandom(Environment.TickCount),
             log = log,

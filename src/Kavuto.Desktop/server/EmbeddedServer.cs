@@ -37,7 +37,56 @@ internal sealed class EmbeddedServer
             DatabasePath = Path.Combine(dataFolder, DatabaseFile),
             Urls = "http://127.0.0.1:0",
         };
-        return new EmbeddedServer(Task.Run(() => KavutoServerHost.StartAsync(options)), log);
+        return new EmbeddedServer(Task.Run(() => StartKeepingAsideAsync(options, log)), log);
+    }
+
+    /// <summary>
+    /// Set when the database could not be read and was kept aside for a fresh one: the line the
+    /// sign-in page shows, and where the old file went.
+    /// </summary>
+    public string? keptAsidePath => keptAside;
+
+    private static volatile string? keptAside;
+
+    /// <summary>Shown on the sign-in page after the server's database was kept aside.</summary>
+    public const string FreshDatabaseText =
+        "Data akun di perangkat ini rusak dan disimpan terpisah; server mulai baru. Masuk lagi atau daftar.";
+
+    // A database that is not SQLite, or is damaged, would leave the game without sign-in at every
+    // start: it is kept aside with its date and time (as the earlier game's leaderboard is) and a
+    // fresh one is made. Any other failure is reported as it is.
+    private static async Task<KavutoServerHost> StartKeepingAsideAsync(KavutoServerOptions options, ILog log)
+    {
+        try
+        {
+            return await KavutoServerHost.StartAsync(options).ConfigureAwait(false);
+        }
+        catch (Exception e) when (IsUnreadableDatabase(e) && File.Exists(options.DatabasePath))
+        {
+            var path = options.DatabasePath!;
+            var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            var aside = $"{path}.rusak-{stamp}";
+            for (int n = 2; File.Exists(aside); n++) aside = $"{path}.rusak-{stamp}-{n}";
+            File.Move(path, aside);
+            foreach (var extra in new[] { "-wal", "-shm", "-journal" })
+                if (File.Exists(path + extra)) File.Move(path + extra, aside + extra);
+            keptAside = aside;
+            log.Warn($"The game's server database {path} could not be read ({Innermost(e).Message}); it was kept as {aside} and a fresh one is made.");
+            return await KavutoServerHost.StartAsync(options).ConfigureAwait(false);
+        }
+    }
+
+    private static bool IsUnreadableDatabase(Exception e)
+    {
+        for (var x = e; x != null; x = x.InnerException)
+            if (x is Microsoft.Data.Sqlite.SqliteException { SqliteErrorCode: 26 or 11 }) return true;
+        return false;
+    }
+
+    private static Exception Innermost(Exception e)
+    {
+        while (e.InnerException != null) e = e.InnerException;
+        return e;
     }
 
     /// <summary>
@@ -49,6 +98,7 @@ internal sealed class EmbeddedServer
         try
         {
             if (!starting.Wait(StartWait)) throw new TimeoutException($"no answer within {StartWait.TotalSeconds:0} s");
+            if (keptAside != null) Kavuto.Menu.KavutoMenuManager.startupNotice = FreshDatabaseText;
             return starting.Result.BaseAddress;
         }
         catch (Exception e)

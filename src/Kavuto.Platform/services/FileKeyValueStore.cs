@@ -9,7 +9,8 @@ namespace Kavuto.Platform;
 /// when the store is made and rewritten whole, atomically, by every change. On Unix the file is
 /// readable by the user only, since it holds the sign-in token. A file that cannot be read is
 /// renamed aside with a timestamp ("prefs.json.unreadable-20261222T231500") and the store starts
-/// empty. Stored values never reach the log.
+/// empty; so is a file too large to load (over 100 MB). A file the user may not read is not
+/// touched: the constructor throws, naming the path. Stored values never reach the log.
 /// </summary>
 public sealed class FileKeyValueStore : IKeyValueStore, IStoreWriteStatus
 {
@@ -93,9 +94,19 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreWriteStatus
         return buffer.ToArray();
     }
 
+    /// <summary>A preferences file larger than this is not loaded but kept aside like an unreadable one.</summary>
+    public const long MaxFileBytes = 100L * 1024 * 1024;
+
     private void Load(DateTime now)
     {
+        // Nothing could ever be saved there: the caller says so and stops.
+        if (Directory.Exists(path)) throw new IOException($"{path} is a folder, not the preferences file");
         if (!File.Exists(path)) return;
+        if (new FileInfo(path).Length > MaxFileBytes)
+        {
+            KeepAside(now, $"larger than {MaxFileBytes / (1024 * 1024)} MB");
+            return;
+        }
         try
         {
             JsonDocument doc;

@@ -7,6 +7,8 @@ namespace Kavuto.Platform;
 /// is sent as it is), and no others are added: the client made here keeps no cookies, which would
 /// send a "Cookie" header back. A failure of any kind, the client's time-out included, completes
 /// the request with status 0, an empty body and the error text; nothing is thrown to the caller.
+/// An answer longer than <see cref="maxAnswerBytes"/> is not read further and ends the same way,
+/// so a runaway answer cannot take the game's memory.
 /// Header values are never logged: one of them is the sign-in token.
 /// </summary>
 public sealed class HttpClientService : IHttpService, IDisposable
@@ -16,6 +18,11 @@ public sealed class HttpClientService : IHttpService, IDisposable
     private readonly ILog? log;
 
     public HttpClientService(ILog? log = null) : this(CreateClient(DefaultTimeout), log) => ownsClient = true;
+
+    /// <summary>The largest answer body read, in bytes; a longer one is a failed request.</summary>
+    public long maxAnswerBytes { get; init; } = DefaultMaxAnswerBytes;
+
+    public const long DefaultMaxAnswerBytes = 1024 * 1024;
 
     /// <summary>How long a request may take before it ends as a failed one.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
@@ -67,10 +74,12 @@ public sealed class HttpClientService : IHttpService, IDisposable
     {
         try
         {
+            // The client's time-out covers the headers; the body is read under the same limit.
+            using var deadline = new CancellationTokenSource(client.Timeout);
             using (message)
-            using (var response = await client.SendAsync(message, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false))
+            using (var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false))
             {
-                var body = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+                var body = await ReadCappedAsync(response.Content, deadline.Token).ConfigureAwait(false);
                 request.Complete((int)response.StatusCode, body, null);
             }
         }
@@ -79,6 +88,23 @@ public sealed class HttpClientService : IHttpService, IDisposable
             Fail(request, e);
         }
     }
+
+    private async Task<byte[]> ReadCappedAsync(HttpContent content, CancellationToken cancel)
+    {
+        if (content.Headers.ContentLength > maxAnswerBytes) throw TooLarge();
+        await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > maxAnswerBytes) throw TooLarge();
+            buffer.Write(chunk, 0, read);
+        }
+        return buffer.ToArray();
+    }
+
+    private InvalidDataException TooLarge() => new($"the answer is larger than {maxAnswerBytes} bytes");
 
     private void Fail(HttpRequest request, Exception e)
     {

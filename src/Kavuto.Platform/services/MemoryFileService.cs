@@ -33,6 +33,21 @@ public sealed class MemoryFileService : IFileService
         writes.Add(path);
     }
 
+    public void Move(string from, string to)
+    {
+        var content = files.TryGetValue(Normalise(from), out var c) ? c : throw new FileNotFoundException("No such file.", from);
+        if (Exists(to)) throw new IOException("The file exists: " + to);
+        files.Remove(Normalise(from));
+        files[Normalise(to)] = content;
+    }
+
+    public IReadOnlyList<string> FilesStartingWith(string folder, string prefix)
+    {
+        var start = Normalise(folder).TrimEnd('/') + "/" + prefix;
+        return files.Keys.Where(k => k.StartsWith(start, StringComparison.Ordinal) && k.IndexOf('/', start.Length) < 0)
+            .Order(StringComparer.Ordinal).ToList();
+    }
+
     /// <summary>Puts a file in place without counting it as a write, e.g. a packaged asset.</summary>
     public void Seed(string path, byte[] content) => files[Normalise(path)] = (byte[])content.Clone();
 

@@ -41,9 +41,10 @@ internal interface IKavutoStore : IAsyncDisposable
 
     /// <summary>
     /// Replaces the user's play data and adds the increment, which may be negative, to the coin
-    /// balance; the balance never goes below 0.
+    /// balance; the balance never goes below 0. A post that carries an id is applied once: the
+    /// same id from the same user again changes nothing (its answer was lost and it was resent).
     /// </summary>
-    Task SavePlayDataAsync(long userId, string playData, long coinIncrement);
+    Task SavePlayDataAsync(long userId, string playData, long coinIncrement, string? postId = null);
 
     /// <summary>
     /// Keeps the score when it beats the user's best on the stage; true when it did. A new

@@ -131,9 +131,16 @@ internal sealed class SqliteKavutoStore : IKavutoStore
             return command.ExecuteNonQuery() > 0;
         });
 
-    public Task SavePlayDataAsync(long userId, string playData, long coinIncrement) =>
+    public Task SavePlayDataAsync(long userId, string playData, long coinIncrement, string? postId = null) =>
         database.WriteAsync((c, transaction) =>
         {
+            if (postId != null)
+            {
+                var seen = c.Command("INSERT OR IGNORE INTO play_posts (user_id, post_id) VALUES ($id, $post);", transaction);
+                seen.Parameters.AddWithValue("$id", userId);
+                seen.Parameters.AddWithValue("$post", postId);
+                if (seen.ExecuteNonQuery() == 0) return 0;
+            }
             // The balance saturates instead of overflowing into a floating-point value, and a
             // negative increment takes it down to 0 at most.
             var command = c.Command("""

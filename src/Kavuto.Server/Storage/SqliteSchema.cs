@@ -57,6 +57,15 @@ internal static class SqliteSchema
         ALTER TABLE tokens ADD COLUMN last_used INTEGER NOT NULL DEFAULT 0;
         UPDATE tokens SET last_used = CAST(strftime('%s', 'now') AS INTEGER);
         """,
+        // The ids of the play-data posts already counted, so that a post sent again after its
+        // answer was lost adds its coins once.
+        """
+        CREATE TABLE play_posts (
+            user_id INTEGER NOT NULL REFERENCES users (id),
+            post_id TEXT NOT NULL,
+            PRIMARY KEY (user_id, post_id)
+        ) WITHOUT ROWID;
+        """,
     ];
 
     /// <summary>The schema version this build writes.</summary>

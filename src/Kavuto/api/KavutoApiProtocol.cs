@@ -62,8 +62,14 @@ public static class KavutoApiProtocol
 
     /// <param name="starredStageList">The whole stage list in the starred form.</param>
     /// <param name="coinEarned">The coins of the game just played: an increment, not the balance.</param>
-    public static ApiRequest PostPlayData(string urlApiGame, string token, string starredStageList, int coinEarned) =>
-        Post(PlayDataPattern, urlApiGame, token, Pair("data", starredStageList), Pair("coin", Decimal(coinEarned)));
+    /// <param name="postId">
+    /// Names the post, so that the server counts its coins once when it is sent again; an extra
+    /// field that servers without it ignore. Null sends the protocol's two fields only.
+    /// </param>
+    public static ApiRequest PostPlayData(string urlApiGame, string token, string starredStageList, int coinEarned, string? postId = null) =>
+        postId == null
+            ? Post(PlayDataPattern, urlApiGame, token, Pair("data", starredStageList), Pair("coin", Decimal(coinEarned)))
+            : Post(PlayDataPattern, urlApiGame, token, Pair("data", starredStageList), Pair("coin", Decimal(coinEarned)), Pair("post_id", postId));
 
     public static ApiRequest PostScore(string urlApiGame, string token, string stageCode, int score) =>
         Post(ScorePattern, urlApiGame, token, Pair("stage_code", stageCode), Pair("score", Decimal(score)));

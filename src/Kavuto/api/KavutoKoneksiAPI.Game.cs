@@ -22,14 +22,22 @@ public partial class KavutoKoneksiAPI
     /// <summary>Fetches a stage's leaderboard and hands its rows to the game controller.</summary>
     public void GetDataLeaderboard(string stageCode) => Run(InumGetDataLeaderboard(stageCode));
 
+    // The post joins the outbox before it is sent, so that a post that fails, or a run that ends
+    // before the answer, is sent again later; then the outbox is sent, oldest post first.
     private IEnumerator InumPostDataGame(int tamrixCoin)
     {
         var stages = KavutoHelper.userGameData.ListStage ?? new List<Stage>();
         var starred = KavutoApiProtocol.ToStarred(services.json, stages);
-        var request = Send(KavutoApiProtocol.PostPlayData(urlApiGame, CurrentToken, starred, tamrixCoin));
+        var post = PlayDataOutbox.NewPost(starred, tamrixCoin);
+        if (new PlayDataOutbox(services).Add(post))
+        {
+            yield return InumSendOutbox();
+            yield break;
+        }
+        // The outbox could not be written: the post is sent once, as it is.
+        var request = Send(KavutoApiProtocol.PostPlayData(urlApiGame, CurrentToken, starred, tamrixCoin, post.id));
         lastPlayDataPost = request;
         yield return request;
-        // The answer is not read: a failed post changes nothing in the game.
         if (request.error != null) services.log.Warn("Play data post: no answer: " + request.error);
     }
 

@@ -54,9 +54,11 @@ public partial class KavutoKoneksiAPI
     /// <summary>Fetches the profile and play data for <paramref name="token"/> and makes it the signed-in user.</summary>
     public IEnumerator InumGetPlayData(string token)
     {
-        // A play-data post still on its way (the game just ended) lands first, so the server's
-        // answer holds the game just played.
+        // A play-data post still on its way (the game just ended) lands first, and so do the
+        // stored user's posts still waiting in the outbox, so the server's answer holds them.
         if (lastPlayDataPost is { isDone: false } post) yield return post;
+        var device = KavutoHelper.userGameData;
+        if (device?.user?.token == token) yield return InumSendOutbox();
         var request = KavutoApiProtocol.GetProfile(urlApiGame, token).Send(services.http);
         yield return request;
         var menu = kavutoMenuManager;
@@ -64,24 +66,77 @@ public partial class KavutoKoneksiAPI
         try
         {
             var answer = Parse<ColUserProfileFromDB>(request.text);
-            if (answer.status != KavutoApiProtocol.Success) throw new ApiFailure();
-            var profile = answer.data![0];
-            var stages = string.IsNullOrEmpty(profile.play_data)
-                ? KavutoHelper.NewStageList()
-                : KavutoApiProtocol.FromStarred(services.json, profile.play_data);
-            var user = new User { name = profile.name, token = token, id_user = profile.id, modeLogin = KavutoHelper.modeLogin };
-            var coin = int.Parse(profile.coin ?? "", NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
-            KavutoHelper.userGameData = new UserGameData { user = user, tamrixCoin = coin, ListStage = stages };
+            if (answer.status == null) throw new ApiFailure();
+            if (answer.status != KavutoApiProtocol.Success)
+            {
+                FailToLoginPage(request);
+                yield break;
+            }
+            var record = RecordOf(answer, token);
+            KeepWaitingProgress(record, device);
+            if (menu.MergeKeptCopies(record))
+                new PlayDataOutbox(services).Add(PlayDataOutbox.NewPost(KavutoApiProtocol.ToStarred(services.json, record.ListStage!), 0, record.user!.id_user));
+            KavutoHelper.userGameData = record;
             menu.CheckUserGameDataFromDataBase();
             HideMenuLoading();
+            var user = record.user!;
             if (user.modeLogin == "tamrix" && menu.screenTamrixAccount != null && menu.screenTamrixAccount.activeSelf)
                 menu.ShowScreenTamrixAcount();
             menu.ClearFormTamrix();
         }
         catch (Exception e) when (IsAnswerFailure(e))
         {
-            FailToLoginPage(request);
+            services.log.Warn($"Profile: the answer is not a usable profile ({e.Message}).");
+            FailToLoginPage(request, unreadable: true);
+            yield break;
         }
+        menu.ShowWaitingProgress(HasWaitingPosts());
+        if (HasWaitingPosts()) StartCoroutine(InumSendOutboxAndShow());
+    }
+
+    private IEnumerator InumSendOutboxAndShow()
+    {
+        yield return InumSendOutbox();
+        kavutoMenuManager?.ShowWaitingProgress(HasWaitingPosts());
+    }
+
+    // The new user record from a profile answer, checked whole: a profile with a field missing, or
+    // a stage list the game cannot load, is a failed request and never replaces the stored record.
+    private UserGameData RecordOf(ColUserProfileFromDB answer, string token)
+    {
+        var profile = answer.data is { Count: > 0 } list && list[0] is { } first ? first : throw new ApiFailure();
+        if (profile.name == null || profile.id == null || profile.coin == null) throw new ApiFailure();
+        var stages = string.IsNullOrEmpty(profile.play_data)
+            ? KavutoHelper.NewStageList()
+            : KavutoApiProtocol.FromStarred(services.json, profile.play_data);
+        if (UserDataCheck.StageListProblem(stages) is { } problem) throw new FormatException("play_data: " + problem);
+        var user = new User { name = profile.name, token = token, id_user = profile.id, modeLogin = KavutoHelper.modeLogin };
+        var coin = int.Parse(profile.coin, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+        return new UserGameData { user = user, tamrixCoin = coin, ListStage = stages };
+    }
+
+    // While posts of this user still wait, the server's copy is older than the device's: nothing
+    // it lacks is lowered (stars and unlocks kept where either side has them), and the balance is
+    // the server's plus the coins still on their way.
+    private void KeepWaitingProgress(UserGameData record, UserGameData? device)
+    {
+        var pending = new PlayDataOutbox(services).PendingFor(record.user!.id_user);
+        if (pending.Count == 0) return;
+        if (device?.user != null && device.user.id_user == record.user.id_user && device.ListStage != null && UserDataCheck.Problem(device) == null)
+            ProgressMerge.Raise(record.ListStage!, device.ListStage);
+        foreach (var waiting in pending)
+        {
+            try
+            {
+                var stages = KavutoApiProtocol.FromStarred(services.json, waiting.data!);
+                if (UserDataCheck.StageListProblem(stages) == null) ProgressMerge.Raise(record.ListStage!, stages);
+            }
+            catch (FormatException)
+            {
+            }
+        }
+        record.tamrixCoin = (int)Math.Clamp((long)record.tamrixCoin + pending.Sum(p => (long)p.coin), 0, int.MaxValue);
+        services.log.Info($"{pending.Count} play-data post(s) still wait; the server's copy was raised to the device's progress.");
     }
 
     public IEnumerator InumPostDataLoginFacebook(string fbID, string name)
@@ -265,18 +320,23 @@ public partial class KavutoKoneksiAPI
 
     // A failed request leaves for the sign-in page, which clears the store. Progress that lives
     // only there is kept aside first: a guest's (a failed sign-in from the sign-in page must not
-    // take the stored guest with it), and anyone's when the server gave no answer at all, in which
-    // case the page also says that the server could not be reached.
-    private void FailToLoginPage(HttpRequest request)
+    // take the stored guest with it), and anyone's when the server gave no answer, or one that is
+    // not the protocol's (garbage, an error page, a record with holes); the page then says which.
+    private void FailToLoginPage(HttpRequest request, bool unreadable = false)
     {
         var menu = kavutoMenuManager;
         HideMenuLoading();
         if (menu == null) return;
         bool unreachable = request.error != null;
-        if (unreachable || menu.StoredRecordIsGuest()) menu.KeepStoredRecordAside();
+        unreadable = !unreachable && (unreadable || request.statusCode >= 500 || !IsStatusAnswer(request));
+        if (unreachable || unreadable || menu.StoredRecordIsGuest()) menu.KeepStoredRecordAside();
         menu.ToLoginPage();
         if (unreachable) menu.ShowServerUnreachable();
+        else if (unreadable) menu.ShowAnswerUnreadable();
     }
+
+    private bool IsStatusAnswer(HttpRequest request) =>
+        KavutoApiProtocol.TryParse<UserLoginFromDB>(services.json, request.text, out var answer) && answer.status != null;
 
     private T Parse<T>(string body) where T : class, new() =>
         KavutoApiProtocol.TryParse<T>(services.json, body, out var record) ? record : throw new ApiFailure();

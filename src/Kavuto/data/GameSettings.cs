@@ -6,7 +6,7 @@ namespace Kavuto.Data;
 
 /// <summary>
 /// The player's settings: music volume, effects and voice volume, full screen. They live in their
-/// own file, "settings.json" in the data folder, outside the key-value store that a sign-out
+/// own file, "settings.json" in the data folder (with the size cap of server answers), outside the key-value store that a sign-out
 /// clears, and apply in every scene. A file that cannot be read gives the defaults and a log line.
 /// </summary>
 public sealed class GameSettings
@@ -20,6 +20,9 @@ public sealed class GameSettings
     public float effectsVolume = 1f;
 
     public bool fullScreen;
+
+    /// <summary>The largest server answer the game reads, in bytes; a longer one is a failed request.</summary>
+    public long maxAnswerBytes = HttpClientService.DefaultMaxAnswerBytes;
 
     public static string PathIn(IFileService files) => Path.Combine(files.persistentDataPath, FileName);
 
@@ -35,9 +38,10 @@ public sealed class GameSettings
             if (root.TryGetProperty("musicVolume", out var m)) s.musicVolume = Clamp(m.GetSingle());
             if (root.TryGetProperty("effectsVolume", out var e)) s.effectsVolume = Clamp(e.GetSingle());
             if (root.TryGetProperty("fullScreen", out var f)) s.fullScreen = f.GetBoolean();
+            if (root.TryGetProperty("maxAnswerBytes", out var a) && a.TryGetInt64(out var cap) && cap > 0) s.maxAnswerBytes = cap;
             return s;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
         {
             log.Warn($"The settings file {path} could not be read ({e.GetType().Name}); the default settings apply.");
             return new GameSettings();
@@ -47,8 +51,8 @@ public sealed class GameSettings
     public void Save(IFileService files, ILog log)
     {
         var text = string.Format(CultureInfo.InvariantCulture,
-            "{{\"musicVolume\":{0:0.##},\"effectsVolume\":{1:0.##},\"fullScreen\":{2}}}\n",
-            musicVolume, effectsVolume, fullScreen ? "true" : "false");
+            "{{\"musicVolume\":{0:0.##},\"effectsVolume\":{1:0.##},\"fullScreen\":{2},\"maxAnswerBytes\":{3}}}\n",
+            musicVolume, effectsVolume, fullScreen ? "true" : "false", maxAnswerBytes);
         try
         {
             files.WriteAllBytes(PathIn(files), System.Text.Encoding.UTF8.GetBytes(text));

@@ -43,7 +43,7 @@ public static class UserDataStore
     /// Reads the stored record and, when there is one, makes it the current
     /// <see cref="KavutoHelper.userGameData"/> and returns true. Returns false and changes
     /// nothing in the shared state when nothing is stored, or when the stored text is not a
-    /// user record (not JSON of that shape, or without a user or a stage list): that text is then
+    /// user record (not JSON of that shape, without a user or a stage list, or with a null stage or level): that text is then
     /// moved to <see cref="UnreadableKey"/> (never overwriting an earlier copy), "UserDataGame"
     /// is emptied so the store holds no user, and one line in the log says so without the text.
     /// </summary>
@@ -60,13 +60,13 @@ public static class UserDataStore
         {
             data = null;
         }
-        if (data?.user == null || data.ListStage == null)
+        if (UserDataCheck.Problem(data) != null)
         {
             var aside = KeepAside(store, text);
             log.Warn($"The stored user record could not be read; it was kept under \"{aside}\" and no user is signed in.");
             return false;
         }
-        KavutoHelper.userGameData = data;
+        KavutoHelper.userGameData = data!;
         return true;
     }
 

@@ -20,6 +20,20 @@ public sealed partial class KavutoMenuManager
     /// <summary>Text shown on the sign-in page when the server gave no answer.</summary>
     public const string ServerUnreachableText = "Server tidak dapat dihubungi. Progresmu disimpan di perangkat; coba masuk lagi nanti.";
 
+    /// <summary>Text shown on the sign-in page when the server's answer was not the protocol's.</summary>
+    public const string AnswerUnreadableText = "Jawaban server tidak terbaca. Progresmu disimpan di perangkat; coba masuk lagi nanti.";
+
+    /// <summary>The home page's small line while play-data posts of the user wait to be sent.</summary>
+    public UiText? textProgressWaiting;
+
+    public const string ProgressWaitingText = "Progres belum terkirim ke server";
+
+    /// <summary>
+    /// A line the program has for the sign-in page at start (the embedded server's database was
+    /// unreadable and started afresh); shown under the sign-in buttons until the page shows another.
+    /// </summary>
+    public static string startupNotice = "";
+
     private ISocialSignIn? socialSignIn => services.socialSignIn;
 
     private void SetUpSignInService()
@@ -58,6 +72,7 @@ public sealed partial class KavutoMenuManager
             }
         }
         SlideIn(ContLogin);
+        if (textStatusLogin != null && startupNotice.Length > 0) textStatusLogin.text = startupNotice;
     }
 
     private void LoginGuest()
@@ -75,10 +90,12 @@ public sealed partial class KavutoMenuManager
         if (!UserDataStore.Load(services.store, services.json, services.log))
         {
             KavutoHelper.userGameData = NewUserData.Guest(KavutoHelper.modeLogin);
+            MergeKeptCopies(KavutoHelper.userGameData);
             ShowUser();
             UserDataStore.Save(services.store, services.json);
             return;
         }
+        if (MergeKeptCopies(KavutoHelper.userGameData)) UserDataStore.Save(services.store, services.json);
         ShowUser();
     }
 
@@ -218,6 +235,70 @@ public sealed partial class KavutoMenuManager
     public void ShowServerUnreachable()
     {
         if (textStatusLogin != null) textStatusLogin.text = ServerUnreachableText;
+    }
+
+    public void ShowAnswerUnreadable()
+    {
+        if (textStatusLogin != null) textStatusLogin.text = AnswerUnreadableText;
+    }
+
+    /// <summary>Shows or hides the home page's line about progress still waiting for the server.</summary>
+    public void ShowWaitingProgress(bool waiting)
+    {
+        if (textProgressWaiting != null) textProgressWaiting.text = waiting ? ProgressWaitingText : "";
+    }
+
+    private static readonly System.Text.RegularExpressions.Regex KeptCopyName =
+        new(@"^UserDataGame-\d{8}T\d{6}(-\d+)?\.json$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>Suffix a kept copy gets once its progress is back in a record.</summary>
+    public const string MergedSuffix = ".merged";
+
+    /// <summary>
+    /// Offers the copies kept aside by failed fetches back to <paramref name="record"/>: every copy
+    /// of the same account (same server id), or of a guest when the record is a guest's, raises the
+    /// record's stars and unlocks to its own and is then renamed with <see cref="MergedSuffix"/>
+    /// (never deleted). A guest's coins exist only on the device, so a guest keeps the larger of
+    /// the two balances; a server user's balance is the server's (coins still unsent wait in the
+    /// outbox). True when the record changed.
+    /// </summary>
+    public bool MergeKeptCopies(UserGameData record)
+    {
+        var files = services.files;
+        var id = record.user?.id_user ?? "";
+        bool guest = string.IsNullOrEmpty(record.user?.token) && id.Length == 0;
+        if (record.ListStage == null || (!guest && id.Length == 0)) return false;
+        bool changed = false;
+        foreach (var path in files.FilesStartingWith(files.persistentDataPath, "UserDataGame-"))
+        {
+            if (!KeptCopyName.IsMatch(Path.GetFileName(path))) continue;
+            UserGameData copy;
+            try
+            {
+                copy = services.json.FromJson<UserGameData>(System.Text.Encoding.UTF8.GetString(files.ReadAllBytes(path)));
+            }
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            {
+                continue;
+            }
+            if (UserDataCheck.Problem(copy) != null || (copy.user!.id_user ?? "") != id) continue;
+            changed |= ProgressMerge.Raise(record.ListStage, copy.ListStage!);
+            if (guest && copy.tamrixCoin > record.tamrixCoin)
+            {
+                record.tamrixCoin = copy.tamrixCoin;
+                changed = true;
+            }
+            try
+            {
+                files.Move(path, path + MergedSuffix);
+                services.log.Info($"The progress kept in {Path.GetFileName(path)} is back in the signed-in record.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                services.log.Warn($"The kept copy {Path.GetFileName(path)} was merged but could not be renamed ({e.Message}).");
+            }
+        }
+        return changed;
     }
 
     private void ShowUser()

@@ -32,6 +32,38 @@ public sealed class PlayDataTests(ServerFixture fixture) : IClassFixture<ServerF
         Assert.Equal("300", (await server.GetAsync("api/user", token)).Rows()[0].ToDictionary()["coin"]);
     }
 
+    [Fact]
+    public async Task A_post_sent_again_under_its_id_counts_its_coins_once_and_changes_nothing()
+    {
+        var token = await server.SignUpAsync(TestServer.Unique("ulang"));
+
+        var first = await server.PostAsync("api/playData", token, ("data", "{*listStage*:[1]}"), ("coin", "6"), ("post_id", "a1b2"));
+        var later = await server.PostAsync("api/playData", token, ("data", "{*listStage*:[2]}"), ("coin", "4"), ("post_id", "c3d4"));
+        // The first post's answer was lost and it is sent again, after the later one landed.
+        var again = await server.PostAsync("api/playData", token, ("data", "{*listStage*:[1]}"), ("coin", "6"), ("post_id", "a1b2"));
+        var withoutId = await server.PostAsync("api/playData", token, ("data", "{*listStage*:[3]}"), ("coin", "1"));
+        var otherUser = await server.SignUpAsync(TestServer.Unique("lain"));
+        var sameIdElsewhere = await server.PostAsync("api/playData", otherUser, ("data", ""), ("coin", "2"), ("post_id", "a1b2"));
+
+        Assert.All(new[] { first, later, again, withoutId, sameIdElsewhere }, a => Assert.Equal(Success, a.Body));
+        Assert.Equal(("11", "{*listStage*:[3]}"), Balance(await server.GetAsync("api/user", token)));
+        Assert.Equal("2", Balance(await server.GetAsync("api/user", otherUser)).Coin);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("dengan spasi")]
+    [InlineData("xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx")]
+    public async Task A_post_id_that_is_empty_too_long_or_not_printable_is_refused_and_nothing_is_stored(string postId)
+    {
+        var token = await server.SignUpAsync(TestServer.Unique("idburuk"));
+
+        var answer = await server.PostAsync("api/playData", token, ("data", "{*listStage*:[]}"), ("coin", "5"), ("post_id", postId));
+
+        Assert.Equal(400, answer.StatusCode);
+        Assert.Equal(("0", ""), Balance(await server.GetAsync("api/user", token)));
+    }
+
     [Theory]
     [InlineData("+5", "invalid_value")]
     [InlineData("5.0", "invalid_value")]

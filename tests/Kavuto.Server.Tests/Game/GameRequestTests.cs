@@ -48,10 +48,12 @@ public sealed class GameRequestTests(GameServerFixture fixture) : IClassFixture<
         SignIn(token, stages);
         var api = Client();
 
+        // Each post waits in the outbox until the server acknowledged it.
+        var outbox = new PlayDataOutbox(loopback.Services);
         api.PostDataGame(7);
-        loopback.RunUntil(() => KavutoKoneksiAPI.lastPlayDataPost?.isDone == true, "the first post");
+        loopback.RunUntil(() => outbox.Read().Count == 0, "the first post");
         api.PostDataGame(3);
-        loopback.RunUntil(() => KavutoKoneksiAPI.lastPlayDataPost?.isDone == true, "the second post");
+        loopback.RunUntil(() => outbox.Read().Count == 0, "the second post");
         var profile = await client.ProfileAsync(token);
 
         Assert.Equal("10", profile.coin);

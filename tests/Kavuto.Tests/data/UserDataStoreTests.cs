@@ -77,6 +77,9 @@ public sealed class UserDataStoreTests
     [InlineData("{\"user\":{\"name\":\"A<lone>\",\"token\":\"secret-token\"},\"ListStage\":[]}")]
     [InlineData("{\"user\":{\"name\":\"A\\ud800\",\"token\":\"secret-token\"},\"ListStage\":[]}")]
     [InlineData("{\"user\":{\"token\":\"secret-token\"},\"ListStage\":[]}<lone>")]
+    [InlineData("{\"user\":{\"token\":\"secret-token\"},\"ListStage\":[null]}")]
+    [InlineData("{\"user\":{\"token\":\"secret-token\"},\"ListStage\":[{\"noStage\":1,\"listSubStage\":[null]}]}")]
+    [InlineData("{\"user\":{\"token\":\"secret-token\"},\"ListStage\":[{\"noStage\":1,\"listSubStage\":[{\"noSubStage\":1,\"listQuest\":[null]}]}]}")]
     public void An_unreadable_stored_text_is_kept_aside_and_no_user_is_loaded(string text)
     {
         // A lone surrogate cannot travel through the test runner's case list, so it is put in here.

@@ -123,14 +123,19 @@ internal sealed class PostgresKavutoStore : IKavutoStore
     public async Task<bool> RevokeTokenAsync(byte[] tokenHash) =>
         await ExecuteAsync("DELETE FROM tokens WHERE token_hash = $1;", Bytes(tokenHash)).ConfigureAwait(false) > 0;
 
-    public Task SavePlayDataAsync(long userId, string playData, long coinIncrement) =>
+    public Task SavePlayDataAsync(long userId, string playData, long coinIncrement, string? postId = null) =>
         // The balance saturates instead of overflowing, and a negative increment takes it down to 0
-        // at most; the sum is taken in numeric, which cannot overflow.
+        // at most; the sum is taken in numeric, which cannot overflow. A post id seen before
+        // inserts nothing, and the update then finds no row to change.
         ExecuteAsync("""
+            WITH fresh AS (
+                INSERT INTO play_posts (user_id, post_id) SELECT $1, $4 WHERE $4 IS NOT NULL
+                ON CONFLICT DO NOTHING RETURNING 1
+            )
             UPDATE users SET play_data = $2,
                 coin = GREATEST(0, LEAST(9223372036854775807, coin::numeric + $3))::bigint
-            WHERE id = $1;
-            """, Long(userId), Text(playData), Long(coinIncrement));
+            WHERE id = $1 AND ($4 IS NULL OR EXISTS (SELECT 1 FROM fresh));
+            """, Long(userId), Text(playData), Long(coinIncrement), Text(postId));
 
     public async Task<bool> RecordScoreAsync(long userId, string stageCode, long score) =>
         // A score that does not beat the stored best inserts no row here, so it takes no row lock

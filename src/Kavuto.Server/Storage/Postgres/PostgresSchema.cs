@@ -71,6 +71,15 @@ internal static class PostgresSchema
             guesses INTEGER NOT NULL
         );
         """,
+        // The ids of the play-data posts already counted, so that a post sent again after its
+        // answer was lost adds its coins once.
+        """
+        CREATE TABLE play_posts (
+            user_id BIGINT NOT NULL REFERENCES users (id),
+            post_id TEXT NOT NULL,
+            PRIMARY KEY (user_id, post_id)
+        );
+        """,
     ];
 
     /// <summary>The schema version this build writes.</summary>

@@ -79,6 +79,8 @@ internal sealed class MenuPages
         coin.raycastTarget = false;
         menu.textTamrixCoin = Text(scene, "TextTamrixCoin", card, UiAnchorPreset.TopLeft, new Vector2(62f, -50f), new Vector2(240f, 36f), "0", 26,
             UiTextAlignment.MiddleLeft, Yellow, bold: true);
+        menu.textProgressWaiting = Text(scene, "TextProgresTertunda", page, UiAnchorPreset.TopRight, new Vector2(-24f, -126f),
+            new Vector2(330f, 26f), "", 18, UiTextAlignment.MiddleRight, TextDim);
 
         Tap("ButtonMain", page, UiAnchorPreset.MiddleCenter, new Vector2(0f, 40f), new Vector2(380f, 88f), "MAIN", fontSize: 40);
         string[,] grid =

@@ -119,6 +119,21 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_too_large_to_load_is_kept_aside_like_an_unreadable_one()
+    {
+        var file = Path.Combine(folder.path, "prefs.json");
+        // A sparse file: over the limit on paper, no time or disk to write it.
+        using (var big = File.Create(file)) big.SetLength(FileKeyValueStore.MaxFileBytes + 1);
+
+        var store = new FileKeyValueStore(folder.path, log: new MemoryLog(), clock: () => new DateTime(2026, 12, 22, 23, 15, 0));
+
+        Assert.Equal(file + ".unreadable-20261222T231500", store.keptAsidePath);
+        Assert.False(store.HasKey("UserDataGame"));
+        store.SetString("UserDataGame", "baru");
+        Assert.Equal("baru", new FileKeyValueStore(folder.path).GetString("UserDataGame"));
+    }
+
+    [Fact]
     public void A_second_unreadable_file_at_the_same_second_does_not_replace_the_first()
     {
         var file = Path.Combine(folder.path, "prefs.json");

@@ -64,6 +64,51 @@ public sealed class FileServiceTests : IDisposable
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void Every_file_written_is_the_user_s_alone_and_an_open_folder_is_tightened()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        const UnixFileMode ownerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        var data = Path.Combine(folder.path, "data");
+        Directory.CreateDirectory(data);
+        File.SetUnixFileMode(data, (UnixFileMode)0b111_101_101);
+        var old = Path.Combine(data, "kavutodb.db");
+        File.WriteAllText(old, "");
+        File.SetUnixFileMode(old, (UnixFileMode)0b110_110_100);
+
+        DataFolderModes.Prepare(data);
+        var files = new DiskFileService(data, AppContext.BaseDirectory);
+        files.WriteAllBytes(Path.Combine(data, "settings.json"), new byte[] { 1 });
+        files.WriteAllBytes(Path.Combine(data, "UserDataGame-20261224T101500.json"), new byte[] { 2 });
+        new FileKeyValueStore(data).SetString("UserDataGame", "x");
+
+        Assert.Equal(DataFolderModes.Folder, File.GetUnixFileMode(data));
+        Assert.All(Directory.GetFiles(data), f => Assert.Equal(ownerFile, File.GetUnixFileMode(f)));
+        Assert.Equal(4, Directory.GetFiles(data).Length);
+    }
+
+    [Fact]
+    public void Files_are_listed_by_prefix_in_name_order_and_moved_without_replacing()
+    {
+        var data = Path.Combine(folder.path, "data");
+        foreach (IFileService files in new IFileService[] { new DiskFileService(data, AppContext.BaseDirectory), new MemoryFileService(data) })
+        {
+            var b = Path.Combine(data, "UserDataGame-b.json");
+            var a = Path.Combine(data, "UserDataGame-a.json");
+            files.WriteAllBytes(b, new byte[] { 1 });
+            files.WriteAllBytes(a, new byte[] { 2 });
+            files.WriteAllBytes(Path.Combine(data, "prefs.json"), new byte[] { 3 });
+
+            Assert.Equal(new[] { a, b }, files.FilesStartingWith(data, "UserDataGame-"));
+            Assert.ThrowsAny<IOException>(() => files.Move(a, b));
+            files.Move(a, a + ".merged");
+            Assert.Equal(new[] { a + ".merged", b }, files.FilesStartingWith(data, "UserDataGame-"));
+            Assert.Equal(new byte[] { 2 }, files.ReadAllBytes(a + ".merged"));
+            Assert.False(files.Exists(a));
+        }
+    }
+
+    [Fact]
     public void Memory_files_copy_their_content_and_count_writes()
     {
         var files = new MemoryFileService();

@@ -102,6 +102,42 @@ public sealed class HttpClientServiceTests
         Assert.False(log.Contains("tok-123"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_answer_over_the_size_cap_is_a_failed_request_whether_or_not_it_says_its_length(bool saysLength)
+    {
+        // 5 MB against a cap of 1 MB; without a length the body runs until the server closes.
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var serving = Task.Run(async () =>
+        {
+            using var client = await listener.AcceptTcpClientAsync();
+            var stream = client.GetStream();
+            await stream.ReadAtLeastAsync(new byte[4096], 1, throwOnEndOfStream: false);
+            var head = "HTTP/1.1 200 OK\r\nContent-Type: application/json\r\n" + (saysLength ? "Content-Length: 5242880\r\n" : "") + "Connection: close\r\n\r\n";
+            try
+            {
+                await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(head));
+                var chunk = new byte[64 * 1024];
+                Array.Fill(chunk, (byte)'a');
+                for (int i = 0; i < 80; i++) await stream.WriteAsync(chunk);
+            }
+            catch (IOException)
+            {
+                // The client stopped reading and closed the connection.
+            }
+        });
+        using var http = new HttpClientService { maxAnswerBytes = 1024 * 1024 };
+
+        var request = http.Get($"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/api/user", GameHeaders);
+        WaitFor(request);
+
+        Assert.Equal(0, request.statusCode);
+        Assert.Contains("larger than 1048576 bytes", request.error);
+        Assert.Empty(request.bytes);
+    }
+
     [Fact]
     public void A_request_the_server_never_answers_ends_as_a_failed_one_after_the_time_out()
     {
