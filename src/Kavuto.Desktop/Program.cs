@@ -87,7 +87,12 @@ public static class Program
             engine.inputSource = new KavutoAutoPlayer(engine, options.autoplay, options.seed ?? 1, input);
         engine.screen.width = options.width;
         engine.screen.height = options.height;
-        Kavuto.Data.GameSettings.Load(services.files, log).ApplyTo(engine);
+        Kavuto.Data.GameSettings.systemLanguage = SystemLanguage.Code;
+        var settings = Kavuto.Data.GameSettings.Load(services.files, log);
+        // A first start keeps the language it picked from the system, so a later change of the system does not flip it.
+        if (!services.files.Exists(Kavuto.Data.GameSettings.PathIn(services.files))) settings.Save(services.files, log);
+        settings.ApplyTo(engine);
+        Kavuto.Texts.GameTexts.Attach(engine);
         GameScenes.RegisterAll(engine.sceneManager);
         // The menu's loading pictures are painted while the window opens and the server starts.
         if (options.scene == Kavuto.Scenes.MenuScene.Name) Kavuto.Scenes.LoadingPictures.PaintAhead(ResourceCache.For(engine));

@@ -19,6 +19,9 @@ public sealed class Engine
     public GameTime time { get; } = new();
     public InputState input { get; } = new();
     public Screen screen { get; } = new();
+
+    /// <summary>Captions, reduced motion, UI scale, focus-loss pause, left-handed HUD, language.</summary>
+    public Accessibility accessibility { get; } = new();
     public Services services { get; }
     public SceneManager sceneManager { get; }
     public IInputSource inputSource { get; set; }

@@ -35,6 +35,30 @@ public sealed class UiSystem
     /// <summary>The input field that takes typing.</summary>
     public UiInputField? focusedField { get; private set; }
 
+    /// <summary>
+    /// The button or input field the keyboard is on: it starts on the first one in reading order (top
+    /// to bottom, then left to right) that a tap could reach, Tab and the arrow keys move it, Enter
+    /// presses the button. A field it is on takes the typing.
+    /// </summary>
+    public UiGraphic? keyboardTarget { get; private set; }
+
+    /// <summary>Whether the keyboard focus is drawn: after a key moved it, or until the pointer is used.</summary>
+    public bool keyboardFocusVisible { get; private set; } = true;
+
+    /// <summary>Puts the keyboard focus back on the first reachable button (a new page opened).</summary>
+    public void ResetKeyboardFocus()
+    {
+        keyboardTarget = null;
+        if (focusedField != null) Focus(null);
+    }
+
+    /// <summary>Moves the keyboard focus to a button or input field (a field then takes the typing).</summary>
+    public void SetKeyboardTarget(UiGraphic? target)
+    {
+        keyboardTarget = target;
+        Focus(target as UiInputField);
+    }
+
     /// <summary>True when a tap-target graphic is under the pointer this frame (a tap there goes to the UI).</summary>
     public bool IsPointerOverUi() => hoveredGraphic != null;
 
@@ -120,6 +144,10 @@ public sealed class UiSystem
         {
             pressedButton = hoveredButton;
             Focus(handler is UiInputField f && f.IsInteractable() ? f : null);
+            // The keyboard focus follows the pointer and hides until a key is used again.
+            if (hoveredButton != null) keyboardTarget = ButtonGraphic(hoveredButton);
+            else if (focusedField != null) keyboardTarget = focusedField;
+            keyboardFocusVisible = false;
         }
         if (input.pointerReleased && pressedButton != null)
         {
@@ -129,9 +157,105 @@ public sealed class UiSystem
         }
         else if (!input.pointerHeld) pressedButton = null;
         var field = focusedField;
-        if (field == null) return;
-        field.ApplyTyping(input);
-        if (input.GetKeyDown(KeyCode.Enter) && focusedField == field) Focus(null);
+        if (field != null)
+        {
+            field.ApplyTyping(input);
+            if (input.GetKeyDown(KeyCode.Enter) && focusedField == field)
+            {
+                // Enter ends the edit and goes on to the next button or field, as in a form.
+                Focus(null);
+                if (keyboardTarget == field) MoveKeyboardFocus(+1);
+                return;
+            }
+        }
+        ProcessKeyboard(input);
+    }
+
+    private readonly List<UiGraphic> targets = new();
+    private static readonly Comparison<UiGraphic> ReadingOrder = CompareReadingOrder;
+
+    private void ProcessKeyboard(InputState input)
+    {
+        if (keyboardTarget != null && !IsReachable(keyboardTarget)) keyboardTarget = null;
+        if (keyboardTarget == null)
+        {
+            CollectTargets();
+            keyboardTarget = targets.Count > 0 ? targets[0] : null;
+            if (focusedField != null && keyboardTarget != focusedField && !IsReachable(focusedField)) Focus(null);
+        }
+        int step = 0;
+        if (input.GetKeyDown(KeyCode.Tab) || input.GetKeyDown(KeyCode.Down) || input.GetKeyDown(KeyCode.Right)) step = +1;
+        else if (input.GetKeyDown(KeyCode.Up) || input.GetKeyDown(KeyCode.Left)) step = -1;
+        if (step != 0)
+        {
+            keyboardFocusVisible = true;
+            MoveKeyboardFocus(step);
+            return;
+        }
+        if (input.GetKeyDown(KeyCode.Enter) && keyboardTarget != null)
+        {
+            keyboardFocusVisible = true;
+            var handler = HandlerOf(keyboardTarget);
+            if (handler is UiButton b && b.IsInteractable()) b.onClick.Invoke();
+            else if (handler is UiInputField f && f.IsInteractable()) Focus(f);
+        }
+    }
+
+    private void MoveKeyboardFocus(int step)
+    {
+        CollectTargets();
+        if (targets.Count == 0)
+        {
+            keyboardTarget = null;
+            return;
+        }
+        int at = keyboardTarget == null ? -1 : targets.IndexOf(keyboardTarget);
+        int next = at < 0 ? (step > 0 ? 0 : targets.Count - 1) : (at + step + targets.Count) % targets.Count;
+        SetKeyboardTarget(targets[next]);
+    }
+
+    // Every button and input field a tap at its centre would reach, in reading order.
+    private void CollectTargets()
+    {
+        targets.Clear();
+        for (int i = 0; i < rects.Count; i++)
+        {
+            var r = rects[i];
+            if (r.destroyed || !r.gameObject.activeInHierarchy) continue;
+            UiGraphic? g = null;
+            var button = r.gameObject.GetComponent<UiButton>();
+            if (button != null) g = ButtonGraphic(button);
+            else g = r.gameObject.GetComponent<UiInputField>();
+            if (g != null && IsReachable(g)) targets.Add(g);
+        }
+        targets.Sort(ReadingOrder);
+    }
+
+    private bool IsReachable(UiGraphic g)
+    {
+        if (g.destroyed || !g.isActiveAndEnabled) return false;
+        var handler = HandlerOf(g);
+        if (handler is UiButton b ? !b.IsInteractable() : handler is UiInputField f ? !f.IsInteractable() : true) return false;
+        return HandlerOf(Raycast(g.screenRect.center)) == handler;
+    }
+
+    // The graphic that takes a button's taps: its own, else the first on its children.
+    private static UiGraphic? ButtonGraphic(UiButton button)
+    {
+        var list = button.gameObject.componentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is UiGraphic g && g.raycastTarget) return g;
+        return null;
+    }
+
+    // Rows from the top (tops within 12 pixels are one row), then left to right.
+    private static int CompareReadingOrder(UiGraphic a, UiGraphic b)
+    {
+        var ra = a.screenRect;
+        var rb = b.screenRect;
+        float ta = MathF.Round(ra.yMax / 12f), tb = MathF.Round(rb.yMax / 12f);
+        if (ta != tb) return tb.CompareTo(ta);
+        return ra.xMin.CompareTo(rb.xMin);
     }
 
     // After a screen resize or a rect change, every rect moves with its anchors.
