@@ -79,6 +79,7 @@ internal sealed class WindowHost
         {
             double start = wall.Elapsed.TotalSeconds;
             SizeScreen();
+            engine.screen.focused = IsWindowFocused();
             engine.Frame((float)(start - previous));
             previous = start;
             audio?.Update();

@@ -164,7 +164,7 @@ public sealed class UiSystem
             {
                 // Enter ends the edit and goes on to the next button or field, as in a form.
                 Focus(null);
-                if (keyboardTarget == field) MoveKeyboardFocus(+1);
+                if (keyboardTarget == field) MoveKeyboardFocus(+1, field);
                 return;
             }
         }
@@ -201,7 +201,8 @@ public sealed class UiSystem
         }
     }
 
-    private void MoveKeyboardFocus(int step)
+    // The field just left (Enter) is not edited again when the focus wraps round to it.
+    private void MoveKeyboardFocus(int step, UiInputField? left = null)
     {
         CollectTargets();
         if (targets.Count == 0)
@@ -211,7 +212,8 @@ public sealed class UiSystem
         }
         int at = keyboardTarget == null ? -1 : targets.IndexOf(keyboardTarget);
         int next = at < 0 ? (step > 0 ? 0 : targets.Count - 1) : (at + step + targets.Count) % targets.Count;
-        SetKeyboardTarget(targets[next]);
+        if (targets[next] == left) keyboardTarget = left;
+        else SetKeyboardTarget(targets[next]);
     }
 
     // Every button and input field a tap at its centre would reach, in reading order.
