@@ -35,6 +35,11 @@ public sealed class Engine
 
     public void Quit() => quitRequested = true;
 
+    /// <summary>Raised when an audio source starts a clip, with the pitch it plays at (captions follow voice lines this way).</summary>
+    public event Action<AudioClip, float>? clipPlayed;
+
+    internal void NotifyClipPlayed(AudioClip clip, float pitch) => clipPlayed?.Invoke(clip, pitch);
+
     /// <summary>Builds and wakes a scene at once (the first scene of a run); later loads go through <see cref="SceneManager.LoadScene"/>.</summary>
     public Scene LoadSceneNow(string name)
     {

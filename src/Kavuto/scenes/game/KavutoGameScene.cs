@@ -27,5 +27,6 @@ public static class KavutoGameScene
         GamePanelsPart.Build(scene, canvas, manager);   // intro panels, information panel, pause menu, loading picture on top
         GameLeavePart.Build(scene, manager);            // the pause menu's exits, the loading pictures shared with the loading scene
         TutorialPart.Build(scene, manager);             // the tutorial's six explanation panels in its holder
+        CaptionBar.Build(scene);                        // the voice lines' captions over everything
     }
 }
