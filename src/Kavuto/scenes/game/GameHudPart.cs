@@ -68,6 +68,10 @@ internal static class GameHudPart
         m.TextWarningRaket = warning;
 
         SkillSlots(scene, game, m, cache);
+        // The corners swap for left-handed players; the score stays in the middle.
+        var mirror = game.AddComponent<MirrorCorners>();
+        foreach (var name in new[] { "Clock", "WarningTextTimer", PauseButtonName, "LevelBox", "Bars", "TextWarningRaket", "SlotSkill0", "SlotSkill1" })
+            if (game.transform.Find(name)?.gameObject.GetComponent<UiRect>() is { } r) mirror.widgets.Add(r);
         QuestBox(scene, canvas, m);
         ScreenPools(scene, canvas, m, cache);
     }
