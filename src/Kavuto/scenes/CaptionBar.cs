@@ -19,6 +19,12 @@ public sealed class CaptionBar : Component, IReportSource
     public GameObject band = null!;
     public UiText text = null!;
 
+    /// <summary>Canvas units kept free at the bottom left and right for the HUD's corners (at 100 %, before mirroring).</summary>
+    public float leftInset = 200f, rightInset = 200f;
+
+    public const int FontSize = 24;
+    private int laidOutVersion = -1;
+
     private readonly List<string> shownLines = new();
     private float until = -1f;
     private int shown;
@@ -37,9 +43,9 @@ public sealed class CaptionBar : Component, IReportSource
         var canvas = root.AddComponent<Canvas>();
         canvas.referenceResolution = new Vector2(1280f, 720f);
         canvas.matchWidthOrHeight = 0.5f;
-        var band = GameUi.Widget(scene, "PanelTeksSuara", root, UiAnchorPreset.BottomCenter, new Vector2(0f, 18f), new Vector2(900f, 78f));
+        var band = GameUi.Widget(scene, "PanelTeksSuara", root, UiAnchorPreset.BottomStretch, Vector2.Zero, Vector2.Zero);
         GameUi.Panel(band, new Color(0f, 0f, 0f, 0.78f), 12f).raycastTarget = false;
-        var text = GameUi.Text(scene, "TextTeksSuara", band, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", 26);
+        var text = GameUi.Text(scene, "TextTeksSuara", band, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", FontSize);
         text.GetComponent<UiRect>()!.sizeDelta = new Vector2(-32f, -10f);
         text.wordWrap = true;
         text.color = Color.white;
@@ -67,8 +73,27 @@ public sealed class CaptionBar : Component, IReportSource
         shownLines.Add(line.speaker + ": " + line.text);
     }
 
+    // Between the HUD's bottom corners, which grow with the UI scale and swap for the left hand; the
+    // words grow with the scale too, on up to three lines.
+    private void LayOut()
+    {
+        var a = engine.accessibility;
+        if (laidOutVersion == a.version) return;
+        laidOutVersion = a.version;
+        float f = a.uiScaleFactor;
+        float left = (a.leftHanded ? rightInset : leftInset) * f, right = (a.leftHanded ? leftInset : rightInset) * f;
+        int size = (int)MathF.Round(FontSize * f);
+        int lines = f > 1.2f ? 3 : 2;
+        var rect = band.GetComponent<UiRect>()!;
+        rect.pivot = new Vector2(0.5f, 0f);
+        rect.offsetMin = new Vector2(left, 18f * f);
+        rect.offsetMax = new Vector2(-right, 18f * f + lines * size * 1.25f + 14f);
+        text.fontSize = size;
+    }
+
     protected internal override void Update()
     {
+        LayOut();
         bool on = engine.accessibility.captions && time.unscaledTime < until;
         if (band.activeSelf != on) band.SetActive(on);
     }

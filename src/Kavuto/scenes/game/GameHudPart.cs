@@ -20,6 +20,9 @@ internal static class GameHudPart
     public const string PauseButtonName = "ButtonPause", OpenQuestName = "ButtonOpenQuest", CloseQuestName = "ButtonCloseQuest";
     public const float QuestBoxWidth = 440f, QuestTabWidth = 150f;
 
+    /// <summary>The width the bottom corners take, margins included: the bars on the left, the skill slots on the right.</summary>
+    public const float BottomLeftWidth = 18f + 300f + 16f, BottomRightWidth = 18f + 84f + 96f + 16f;
+
     public static void Build(Scene scene, GameObject canvas, KavutoGameManager m)
     {
         var cache = ResourceCache.For(scene.engine);
@@ -68,10 +71,10 @@ internal static class GameHudPart
         m.TextWarningRaket = warning;
 
         SkillSlots(scene, game, m, cache);
-        // The corners swap for left-handed players; the score stays in the middle.
-        var mirror = game.AddComponent<MirrorCorners>();
-        foreach (var name in new[] { "Clock", "WarningTextTimer", PauseButtonName, "LevelBox", "Bars", "TextWarningRaket", "SlotSkill0", "SlotSkill1" })
-            if (game.transform.Find(name)?.gameObject.GetComponent<UiRect>() is { } r) mirror.widgets.Add(r);
+        // The corners grow with the UI scale and swap for left-handed players; the score stays in the middle.
+        var layout = game.AddComponent<HudLayout>();
+        foreach (var name in new[] { "ScoreBox", "TextCombo", "Clock", "WarningTextTimer", PauseButtonName, "LevelBox", "Bars", "TextWarningRaket", "SlotSkill0", "SlotSkill1" })
+            if (game.transform.Find(name)?.gameObject.GetComponent<UiRect>() is { } r) layout.corners.Add(r);
         QuestBox(scene, canvas, m);
         ScreenPools(scene, canvas, m, cache);
     }
