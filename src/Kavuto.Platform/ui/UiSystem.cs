@@ -42,6 +42,9 @@ public sealed class UiSystem
     /// </summary>
     public UiGraphic? keyboardTarget { get; private set; }
 
+    /// <summary>The button or input field object the keyboard is on (the owner of <see cref="keyboardTarget"/>'s taps).</summary>
+    public GameObject? keyboardFocusObject => HandlerOf(keyboardTarget)?.gameObject;
+
     /// <summary>Whether the keyboard focus is drawn: after a key moved it, or until the pointer is used.</summary>
     public bool keyboardFocusVisible { get; private set; } = true;
 
@@ -241,12 +244,21 @@ public sealed class UiSystem
         return HandlerOf(Raycast(g.screenRect.center)) == handler;
     }
 
-    // The graphic that takes a button's taps: its own, else the first on its children.
-    private static UiGraphic? ButtonGraphic(UiButton button)
+    // The graphic that takes a button's taps: its own, else the first on its children that hands its taps to it.
+    private static UiGraphic? ButtonGraphic(UiButton button) => TapGraphicUnder(button.gameObject, button);
+
+    private static UiGraphic? TapGraphicUnder(GameObject go, UiButton button)
     {
-        var list = button.gameObject.componentList;
+        if (!go.activeSelf || go.destroyed) return null;
+        var list = go.componentList;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is UiGraphic g && g.raycastTarget) return g;
+            if (list[i] is UiGraphic g && g.raycastTarget && g.enabled && HandlerOf(g) == button) return g;
+        var kids = go.transform.childList;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var found = TapGraphicUnder(kids[i].gameObject, button);
+            if (found != null) return found;
+        }
         return null;
     }
 
