@@ -31,7 +31,8 @@ internal sealed class GameHarness
     public KavutoGameManager manager => scene.Find(KavutoGameManager.ObjectName)!.GetComponent<KavutoGameManager>()!;
     public Camera camera => scene.mainCamera!;
 
-    public static GameHarness Start(string mode, int stage, int level, string? autoplay = null, int seed = 7, int width = 1280, int height = 720)
+    public static GameHarness Start(string mode, int stage, int level, string? autoplay = null, int seed = 7, int width = 1280, int height = 720,
+        Action<Accessibility>? access = null)
     {
         KavutoHelper.Reset();
         var guest = NewUserData.Guest();
@@ -49,6 +50,7 @@ internal sealed class GameHarness
         engine.time.timeScale = 1f;
         engine.screen.width = width;
         engine.screen.height = height;
+        access?.Invoke(engine.accessibility);
         KavutoGameScene.Register(engine.sceneManager);
         KavutoAutoPlayer? player = null;
         if (autoplay != null) engine.inputSource = player = new KavutoAutoPlayer(engine, autoplay, seed, hand);
