@@ -82,24 +82,36 @@ public static class GameTexts
         while (trail > lead && char.IsWhiteSpace(piece[trail - 1])) trail--;
         var core = piece[lead..trail];
         if (core.Length == 0 || !HasWord(core)) return piece;
-        string? found = null;
-        if (table.TryGetValue(core, out var exact)) found = exact;
-        else
+        var found = Lookup(core, table);
+        if (found == null)
         {
-            var (pattern, numbers) = Template(core);
-            if (numbers.Count > 0 && table.TryGetValue(pattern, out var shaped))
-            {
-                var sb = new StringBuilder(shaped);
-                for (int i = numbers.Count - 1; i >= 0; i--) sb.Replace("{" + i + "}", numbers[i]);
-                found = sb.ToString();
-            }
+            // A bullet before or a colon or quotes round a text are not part of it: "-  Misi", "Skor :", “Ayo!”.
+            int a = 0, b = core.Length;
+            while (a < b && Edge.Contains(core[a])) a++;
+            while (b > a && EdgeEnd.Contains(core[b - 1])) b--;
+            if ((a > 0 || b < core.Length) && a < b && Lookup(core[a..b], table) is { } inner)
+                found = core[..a] + inner + core[b..];
         }
         if (found == null)
         {
-            missing?.Add(core);
+            var (pattern, numbers) = Template(core);
+            missing?.Add(numbers.Count > 0 ? pattern : core);
             return piece;
         }
         return piece[..lead] + found + piece[trail..];
+    }
+
+    private const string Edge = "-•·:“”\"' ", EdgeEnd = ":“”\"' ";
+
+    // The text itself, else its shape with each number as {0}, {1}… and the numbers put back.
+    private static string? Lookup(string core, IReadOnlyDictionary<string, string> table)
+    {
+        if (table.TryGetValue(core, out var exact)) return exact;
+        var (pattern, numbers) = Template(core);
+        if (numbers.Count == 0 || !table.TryGetValue(pattern, out var shaped)) return null;
+        var sb = new StringBuilder(shaped);
+        for (int i = numbers.Count - 1; i >= 0; i--) sb.Replace("{" + i + "}", numbers[i]);
+        return sb.ToString();
     }
 
     // Letters of two or more in a row make a word worth translating; "x2", "12.345" and "—" are not.
