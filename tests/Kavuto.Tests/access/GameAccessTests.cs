@@ -61,6 +61,20 @@ public sealed class GameAccessTests : IDisposable
     }
 
     [Fact]
+    public void The_earlier_games_voice_lines_are_captioned_too()
+    {
+        var player = new Kavuto.Legacy.LegacyAutoPlayer("BUDI", "perfect", 4);
+        using var game = new Kavuto.Tests.Legacy.LegacyGame(input: player, seed: 4);
+        player.Attach(game.engine);
+        int spoken = 0;
+        game.engine.clipPlayed += (clip, _) => { if (VoiceLines.captions.ContainsKey(clip.name)) spoken++; };
+        game.RunUntil(() => player.finished, 200f, "the built-in player to finish a game");
+        var bar = game.scene.FindComponent<CaptionBar>()!;
+        Assert.True(spoken >= 3, $"{spoken} voice lines");
+        Assert.Equal(spoken, bar.shownCount);
+    }
+
+    [Fact]
     public void A_caption_stays_for_the_clips_length_and_then_goes()
     {
         var g = GameHarness.Start(KavutoGameManager.ModeArcade, 1, 1);
