@@ -65,8 +65,12 @@ public static class KavutoApiProtocol
     public static ApiRequest PostPlayData(string urlApiGame, string token, string starredStageList, int coinEarned) =>
         Post(PlayDataPattern, urlApiGame, token, Pair("data", starredStageList), Pair("coin", Decimal(coinEarned)));
 
-    public static ApiRequest PostScore(string urlApiGame, string token, string stageCode, int score) =>
-        Post(ScorePattern, urlApiGame, token, Pair("stage_code", stageCode), Pair("score", Decimal(score)));
+    /// <param name="replay">The game's replay file, sent base64 in the extra field "replay" that older servers ignore.</param>
+    public static ApiRequest PostScore(string urlApiGame, string token, string stageCode, int score, byte[]? replay = null) =>
+        replay == null
+            ? Post(ScorePattern, urlApiGame, token, Pair("stage_code", stageCode), Pair("score", Decimal(score)))
+            : Post(ScorePattern, urlApiGame, token, Pair("stage_code", stageCode), Pair("score", Decimal(score)),
+                Pair("replay", Convert.ToBase64String(replay)));
 
     public static ApiRequest GetLeaderboard(string urlApiGame, string token, string stageCode) =>
         new("GET", string.Format(System.Globalization.CultureInfo.InvariantCulture, LeaderboardPattern, urlApiGame, stageCode),

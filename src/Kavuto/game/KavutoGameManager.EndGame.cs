@@ -135,7 +135,8 @@ public partial class KavutoGameManager
         {
             panelLoading.SetActive(true);
             var code = Api.KavutoApiProtocol.StageCode(selection.noStage);
-            if (HasToken()) kavutoKoneksiApi.PostDataScore(code, score);
+            var replay = ReplayRecorder.Of(engine)?.Finish(score);
+            if (HasToken()) kavutoKoneksiApi.PostDataScore(code, score, replay);
             else kavutoKoneksiApi.GetDataLeaderboard(code);
             contButtonEndGame.SetActive(true);
             contScoreboard.SetActive(true);
