@@ -17,6 +17,7 @@ internal static class ServerCommandLine
                                     best on SQLite, 1000 on PostgreSQL)
           --max-coin N              largest coin increment of one play-data post, up or down (default 100000)
           --max-score N             largest score of one score post (default 100000000)
+          --replay-ranks N          a score entering a stage's top N needs its replay (default 100, 0 for none)
           --replay-deadline-ms N    longest wall time a replay check plays (default 2000)
           --replay-queue N          replay checks waiting at most (default 32)
           --replay-dir DIR          folder of the checked replays (default: beside the SQLite file)
@@ -72,6 +73,7 @@ internal static class ServerCommandLine
                 "--leaderboard-cache-ms" => Number(value, n => options.LeaderboardCacheLifetime = TimeSpan.FromMilliseconds(n)),
                 "--max-coin" => Number(value, n => options.MaxCoinIncrement = n),
                 "--max-score" => Number(value, n => options.MaxScore = n),
+                "--replay-ranks" => Number(value, n => options.ReplayRanks = checked((int)n)),
                 "--replay-deadline-ms" => Number(value, n => options.ReplayDeadline = TimeSpan.FromMilliseconds(n)),
                 "--replay-queue" => Number(value, n => options.ReplayQueueLength = checked((int)n)),
                 "--replay-dir" => Set(() => options.ReplayFolder = value),

@@ -6,10 +6,11 @@ namespace Kavuto.Server.Replays;
 /// <summary>
 /// What a score post needs besides its fields: a score with a replay is kept only when the replay
 /// plays to it; a score without one is kept only when it would not enter the stage's top
-/// <see cref="CheckedRanks"/>, as older clients post no replay.
+/// <see cref="KavutoServerOptions.ReplayRanks"/>, as older clients post no replay.
 /// </summary>
-internal sealed class ReplayGate(ReplayCheckQueue checks, IKavutoStore store, ReplayArchive archive)
+internal sealed class ReplayGate(ReplayCheckQueue checks, IKavutoStore store, ReplayArchive archive, KavutoServerOptions options)
 {
+    /// <summary>The most ranks whose replays are kept and served.</summary>
     public const int CheckedRanks = 100;
 
     /// <summary>The longest base64 text of the "replay" field read.</summary>
@@ -39,7 +40,8 @@ internal sealed class ReplayGate(ReplayCheckQueue checks, IKavutoStore store, Re
 
     private async Task<bool> WouldEnterTopAsync(string stageCode, long score)
     {
-        var top = await store.GetLeaderboardAsync(stageCode, CheckedRanks);
-        return top.Count < CheckedRanks || score > top[^1].Score;
+        if (options.ReplayRanks == 0) return false;
+        var top = await store.GetLeaderboardAsync(stageCode, options.ReplayRanks);
+        return top.Count < options.ReplayRanks || score > top[^1].Score;
     }
 }

@@ -10,10 +10,10 @@ public sealed class Replay
     /// <summary>The game's version; a replay of another version is refused, as its rules may differ.</summary>
     public static string CurrentVersion { get; } = "kavuto-" + (typeof(Replay).Assembly.GetName().Version?.ToString() ?? "0");
 
-    public string version { get; init; } = CurrentVersion;
-    public int stage { get; init; }
-    public int seed { get; init; }
-    public float timeScale { get; init; } = 1f;
+    public string version { get; set; } = CurrentVersion;
+    public int stage { get; set; }
+    public int seed { get; set; }
+    public float timeScale { get; set; } = 1f;
 
     /// <summary>The score the game reached, as it recorded it.</summary>
     public int score { get; set; }
@@ -21,7 +21,7 @@ public sealed class Replay
     /// <summary>True when the game reached its results; false when the run stopped during play.</summary>
     public bool finished { get; set; }
 
-    public List<ReplayFrame> frames { get; init; } = new();
+    public List<ReplayFrame> frames { get; set; } = new();
 
     public double seconds => frames.Sum(static f => (double)f.deltaSeconds);
 }
