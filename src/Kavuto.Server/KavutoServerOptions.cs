@@ -56,7 +56,7 @@ public sealed class KavutoServerOptions
     public int ReplayRanks { get; set; } = 100;
 
     /// <summary>Longest wall time one replay check may play before it is refused.</summary>
-    public TimeSpan ReplayDeadline { get; set; } = TimeSpan.FromSeconds(2);
+    public TimeSpan ReplayDeadline { get; set; } = TimeSpan.FromSeconds(10);
 
     /// <summary>Replay checks waiting at most; a post past it is refused for a while.</summary>
     public int ReplayQueueLength { get; set; } = 32;

@@ -18,7 +18,7 @@ internal static class ServerCommandLine
           --max-coin N              largest coin increment of one play-data post, up or down (default 100000)
           --max-score N             largest score of one score post (default 100000000)
           --replay-ranks N          a score entering a stage's top N needs its replay (default 100, 0 for none)
-          --replay-deadline-ms N    longest wall time a replay check plays (default 2000)
+          --replay-deadline-ms N    longest wall time a replay check plays (default 10000)
           --replay-queue N          replay checks waiting at most (default 32)
           --replay-dir DIR          folder of the checked replays (default: beside the SQLite file)
           --max-play-data BYTES     largest play data (default 65536)

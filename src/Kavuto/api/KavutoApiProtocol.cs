@@ -26,6 +26,7 @@ public static class KavutoApiProtocol
     public const string PlayDataPattern = "{0}/api/playData";
     public const string ScorePattern = "{0}/api/score";
     public const string LeaderboardPattern = "{0}/api/leaderboard/{1}";
+    public const string ReplayPattern = "{0}/api/replay/{1}/{2}";
     public const string LogoutPattern = "{0}/api/logout";
 
     /// <summary>The stage code that names a stage to the server: "kavuto" and the stage number.</summary>
@@ -74,6 +75,11 @@ public static class KavutoApiProtocol
 
     public static ApiRequest GetLeaderboard(string urlApiGame, string token, string stageCode) =>
         new("GET", string.Format(System.Globalization.CultureInfo.InvariantCulture, LeaderboardPattern, urlApiGame, stageCode),
+            Headers(token), null);
+
+    /// <summary>The replay file of a stage's leaderboard rank (1 is the best).</summary>
+    public static ApiRequest GetReplay(string urlApiGame, string token, string stageCode, int rank) =>
+        new("GET", string.Format(System.Globalization.CultureInfo.InvariantCulture, ReplayPattern, urlApiGame, stageCode, rank),
             Headers(token), null);
 
     public static ApiRequest Logout(string urlApiGame, string token) => Get(LogoutPattern, urlApiGame, token);

@@ -136,7 +136,8 @@ public partial class KavutoGameManager
             panelLoading.SetActive(true);
             var code = Api.KavutoApiProtocol.StageCode(selection.noStage);
             var replay = ReplayRecorder.Of(engine)?.Finish(score);
-            if (HasToken()) kavutoKoneksiApi.PostDataScore(code, score, replay);
+            // A replay watched is someone else's game: its score is never posted.
+            if (HasToken() && engine.inputSource is not ReplayInput) kavutoKoneksiApi.PostDataScore(code, score, replay);
             else kavutoKoneksiApi.GetDataLeaderboard(code);
             contButtonEndGame.SetActive(true);
             contScoreboard.SetActive(true);

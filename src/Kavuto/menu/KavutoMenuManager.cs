@@ -51,6 +51,13 @@ public sealed partial class KavutoMenuManager : Component
         instace = this;
         listIndexLastContainer = new List<int>();
         CheckTokenUser();
+        // Back from a replay watched from the scoreboard: the scoreboard again, once home has opened.
+        if (Game.ReplayWatch.TakeReturn()) Invoke(OpenScoreBoardAgain, 2.5f);
+    }
+
+    private void OpenScoreBoardAgain()
+    {
+        if (LastContainer() == listContainer[ContHome]) TapMenu("ButtonScoreBoard");
     }
 
     protected internal override void Update()

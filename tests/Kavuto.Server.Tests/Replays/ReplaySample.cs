@@ -22,7 +22,7 @@ internal static class ReplaySample
         var engine = new Engine(new Services
         {
             store = new MemoryKeyValueStore(), json = new RecordJsonSerializer(), http = new FakeHttpService(),
-            files = new MemoryFileService(), random = new SeededRandom(7), log = new MemoryLog(), audio = new SilentAudioPlayback(),
+            files = ReplayPlayback.PackagedFiles(), random = new SeededRandom(7), log = new MemoryLog(), audio = new SilentAudioPlayback(),
         });
         engine.screen.width = 1280;
         engine.screen.height = 720;

@@ -8,7 +8,14 @@ namespace Kavuto.Game;
 /// </summary>
 public sealed class ReplayInput(Replay replay) : IInputSource
 {
+    private readonly InputState viewerState = new();
     private int next;
+
+    /// <summary>The viewer's own input while a replay is watched: read only for Escape, which ends the watching.</summary>
+    public IInputSource? viewer { get; init; }
+
+    /// <summary>True on a frame the viewer pressed Escape.</summary>
+    public bool escapePressed { get; private set; }
 
     public Replay replay { get; } = replay;
 
@@ -26,6 +33,12 @@ public sealed class ReplayInput(Replay replay) : IInputSource
 
     public void Poll(InputState state, GameTime time)
     {
+        if (viewer != null)
+        {
+            viewerState.BeginFrame();
+            viewer.Poll(viewerState, time);
+            escapePressed = viewerState.GetKeyDown(KeyCode.Escape);
+        }
         if (done) return;
         replay.frames[next++].ApplyTo(state);
     }

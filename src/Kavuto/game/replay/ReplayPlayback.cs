@@ -31,7 +31,7 @@ public static class ReplayPlayback
             store = new MemoryKeyValueStore(),
             json = new RecordJsonSerializer(),
             http = new FakeHttpService(),
-            files = new MemoryFileService(),
+            files = PackagedFiles(),
             random = new SeededRandom(replay.seed),
             log = new MemoryLog(),
             audio = new SilentAudioPlayback(),
@@ -51,6 +51,14 @@ public static class ReplayPlayback
         }
         return TallyOf(engine, input.framesPlayed);
     }
+
+    /// <summary>
+    /// The files a replay plays with: the packaged assets beside the game library, as the desktop
+    /// has them (the voice lines' lengths pace the intro), and a data folder of its own, never read.
+    /// </summary>
+    public static IFileService PackagedFiles() => new DiskFileService(
+        Path.Combine(Path.GetTempPath(), "kavuto-replay-" + Environment.ProcessId),
+        Path.GetDirectoryName(typeof(Replay).Assembly.Location) ?? AppContext.BaseDirectory);
 
     /// <summary>The tally of the game scene running on <paramref name="engine"/>.</summary>
     public static ReplayTally TallyOf(Engine engine, int frames)

@@ -28,6 +28,7 @@ public static class KavutoGameScene
         GamePanelsPart.Build(scene, canvas, manager);   // intro panels, information panel, pause menu, loading picture on top
         GameLeavePart.Build(scene, manager);            // the pause menu's exits, the loading pictures shared with the loading scene
         TutorialPart.Build(scene, manager);             // the tutorial's six explanation panels in its holder
+        ReplayBannerPart.Build(scene, canvas);          // over a replay watched from the scoreboard: the banner and Escape
     }
 
     private static void BeginReplay(Engine engine)

@@ -18,7 +18,8 @@ internal sealed record RecordedGame(byte[] file, ReplayTally tally, int stage)
         KavutoHelper.userGameData = NewUserData.Guest();
         KavutoHelper.dataGame = new DataGame { mode = KavutoGameManager.ModeEndless, noStage = stage };
         KavutoGameManager.developmentKeys = false;
-        var engine = new Engine(TestServices.Create(seed: seed));
+        // With the packaged assets, as the desktop records.
+        var engine = new Engine(TestServices.Create(seed: seed, files: ReplayPlayback.PackagedFiles()));
         engine.time.timeScale = 1f;
         engine.screen.width = width;
         engine.screen.height = height;
