@@ -3,6 +3,7 @@ using Kavuto.Server.Api;
 using Kavuto.Server.Hosting;
 using Kavuto.Server.Leaderboards;
 using Kavuto.Server.Limits;
+using Kavuto.Server.Replays;
 using Kavuto.Server.Security;
 using Kavuto.Server.Storage;
 using Kavuto.Server.Storage.Postgres;
@@ -66,6 +67,7 @@ internal static class KavutoServerApp
         builder.Services.AddSingleton<AccountService>();
         builder.Services.AddSingleton<LeaderboardCache>();
         builder.Services.AddSingleton<PostRateLimit>();
+        builder.Services.AddReplayChecks();
         builder.Services.AddSignInRateLimiting(options);
         builder.Services.AddAccountPageForgeryProtection();
 
@@ -82,6 +84,7 @@ internal static class KavutoServerApp
             .MapPlayData()
             .MapScores()
             .MapLeaderboard()
+            .MapReplays()
             .MapLogout();
         app.MapAccountPages();
         app.MapNotFound();

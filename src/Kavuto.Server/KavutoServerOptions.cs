@@ -49,6 +49,21 @@ public sealed class KavutoServerOptions
     /// <summary>The largest score a score post may carry.</summary>
     public long MaxScore { get; set; } = 100_000_000;
 
+    /// <summary>
+    /// A score that would enter a stage's top this many needs a replay that plays to it; 0 takes
+    /// every score as posted, as servers did before replays.
+    /// </summary>
+    public int ReplayRanks { get; set; } = 100;
+
+    /// <summary>Longest wall time one replay check may play before it is refused.</summary>
+    public TimeSpan ReplayDeadline { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Replay checks waiting at most; a post past it is refused for a while.</summary>
+    public int ReplayQueueLength { get; set; } = 32;
+
+    /// <summary>Folder of the checked replays; by default beside the SQLite file, else "kavuto-replays" in the working folder.</summary>
+    public string? ReplayFolder { get; set; }
+
     /// <summary>The largest play-data text, in UTF-8 bytes.</summary>
     public int MaxPlayDataBytes { get; set; } = 64 * 1024;
 
@@ -172,6 +187,8 @@ public sealed class KavutoServerOptions
         // Kestrel checks its timeouts once a second.
         if (RequestHeadersTimeout <= TimeSpan.FromSeconds(1) || RequestBodyTimeout <= TimeSpan.FromSeconds(1))
             throw new ArgumentOutOfRangeException(nameof(RequestHeadersTimeout), "Timeouts must be longer than a second.");
+        if (ReplayDeadline <= TimeSpan.Zero || ReplayQueueLength < 1 || ReplayRanks is < 0 or > 100)
+            throw new ArgumentOutOfRangeException(nameof(ReplayDeadline), "The replay deadline and queue must be positive, the replay ranks 0 to 100.");
         if (WalTruncateBytes <= 0)
             throw new ArgumentOutOfRangeException(nameof(WalTruncateBytes), "Sizes must be positive.");
         if (PostPermitLimit <= 0 || PostWindow <= TimeSpan.Zero || PasswordGuessLimit <= 0 || PasswordGuessWindow <= TimeSpan.Zero)

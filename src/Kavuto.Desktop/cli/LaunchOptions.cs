@@ -28,6 +28,9 @@ public sealed record LaunchOptions
     public int width { get; init; } = 1280;
     public int height { get; init; } = 720;
     public string? script { get; init; }
+
+    /// <summary>A replay file (.kvr) to play instead of a player.</summary>
+    public string? replay { get; init; }
     /// <summary>The development keys of the game scene (--dev).</summary>
     public bool dev { get; init; }
 

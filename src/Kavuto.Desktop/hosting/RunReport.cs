@@ -35,6 +35,7 @@ public static class RunReport
                 ["effectsVolume"] = mix.effectsVolume,
                 ["fullScreen"] = engine.screen.fullScreen,
             };
+        if (Kavuto.Game.ReplayRecorder.Of(engine)?.lastFile is { } replayFile) report["replay"] = replayFile;
         var sources = new List<IReportSource>();
         if (engine.activeScene is { } scene)
             foreach (var root in scene.rootObjects) root.GetComponentsInChildren(sources);

@@ -21,6 +21,12 @@ public sealed class InputState
     public int typedLength => typed.Length;
     public char TypedChar(int index) => typed[index];
 
+    /// <summary>The keys pressed this frame, in the order they came.</summary>
+    public IReadOnlyList<KeyCode> keysPressed => keysDown;
+
+    /// <summary>The keys held down now.</summary>
+    public IReadOnlyList<KeyCode> keysHeldNow => keysHeld;
+
     public bool GetKeyDown(KeyCode key) => keysDown.Contains(key);
     public bool GetKey(KeyCode key) => keysHeld.Contains(key);
 
@@ -40,6 +46,17 @@ public sealed class InputState
         if (held && !pointerHeld) pointerPressed = true;
         if (!held && pointerHeld) pointerReleased = true;
         pointerHeld = held;
+    }
+
+    /// <summary>Sets the pointer and held keys of a recorded frame at once, its press and release edges as recorded.</summary>
+    public void Restore(Vector2 position, bool held, bool pressed, bool released, IReadOnlyList<KeyCode> heldKeys)
+    {
+        pointerPosition = position;
+        pointerHeld = held;
+        pointerPressed = pressed;
+        pointerReleased = released;
+        keysHeld.Clear();
+        keysHeld.AddRange(heldKeys);
     }
 
     public void PressKey(KeyCode key)

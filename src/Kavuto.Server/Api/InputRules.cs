@@ -109,7 +109,7 @@ internal static class InputRules
             ? null
             : ApiErrors.InvalidValue("stage_code", "bukan kode stage yang ada");
 
-    private static int? StageNumberOf(string value)
+    internal static int? StageNumberOf(string value)
     {
         const string prefix = "kavuto";
         if (!value.StartsWith(prefix, StringComparison.Ordinal))

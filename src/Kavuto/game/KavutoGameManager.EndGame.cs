@@ -135,7 +135,9 @@ public partial class KavutoGameManager
         {
             panelLoading.SetActive(true);
             var code = Api.KavutoApiProtocol.StageCode(selection.noStage);
-            if (HasToken()) kavutoKoneksiApi.PostDataScore(code, score);
+            var replay = ReplayRecorder.Of(engine)?.Finish(score);
+            // A replay watched is someone else's game: its score is never posted.
+            if (HasToken() && engine.inputSource is not ReplayInput) kavutoKoneksiApi.PostDataScore(code, score, replay);
             else kavutoKoneksiApi.GetDataLeaderboard(code);
             contButtonEndGame.SetActive(true);
             contScoreboard.SetActive(true);

@@ -51,6 +51,22 @@ public sealed partial class KavutoMenuManager : Component
         instace = this;
         listIndexLastContainer = new List<int>();
         CheckTokenUser();
+        // Back from a replay watched from the scoreboard: the scoreboard again, once home has opened.
+        if (Game.ReplayWatch.TakeReturn()) Invoke(OpenScoreBoardAgain, 2.5f);
+    }
+
+    private bool guestResumedForScoreBoard;
+
+    private void OpenScoreBoardAgain()
+    {
+        if (listIndexLastContainer.Count > 0 && listIndexLastContainer[^1] == ContHome) TapMenu("ButtonScoreBoard");
+        else if (KavutoHelper.modeLogin == "guest" && listIndexLastContainer.Count == 0 && !guestResumedForScoreBoard)
+        {
+            // A guest starts on the sign-in page; the guest who was watching goes on as that guest.
+            guestResumedForScoreBoard = true;
+            TapMenu("ButtonLoginGuest");
+            Invoke(OpenScoreBoardAgain, 1.2f);
+        }
     }
 
     protected internal override void Update()

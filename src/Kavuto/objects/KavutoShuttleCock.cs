@@ -139,8 +139,11 @@ public sealed class KavutoShuttleCock : KavutoFlyingObject
     protected override void LandOnGround()
     {
         var m = kavutoGameManager;
+        // A shuttlecock still flying when the game ended lands outside it: it is no miss of the game.
+        bool over = m.ended != null && !m.isPlaying;
         m.ResetCombo();
         base.LandOnGround();
+        if (over) return;
         bool bonus = m.isRallyPrime || m.isSpecialSkill;
         if (KavutoHelper.dataGame.mode == KavutoGameManager.ModeEndless && !bonus && m.isPlaying)
         {

@@ -67,6 +67,9 @@ public sealed partial class TestServer : IAsyncDisposable
             SignInPermitLimit = 1_000_000,
             PostPermitLimit = 1_000_000,
             MaxStageNumber = 999_999_999,
+            // Scores post without replays here unless a test asks for the replay rule.
+            ReplayRanks = 0,
+            ReplayFolder = Path.Combine(folder, "replays"),
         };
         configure?.Invoke(options);
         try

@@ -15,6 +15,7 @@ public static class KavutoGameScene
 
     public static void Build(Scene scene)
     {
+        BeginReplay(scene.engine);                      // an Endless game is recorded, or played from its replay, from its first random number
         scene.physics.gravity = GameTuning.Gravity;
         var manager = GameManagerPart.Build(scene);     // "GameManager": the controller, its sound sources and sound lists
         GameCameraPart.Build(scene, manager);           // the camera with its intro move, the pointer follower and its trail
@@ -27,5 +28,12 @@ public static class KavutoGameScene
         GamePanelsPart.Build(scene, canvas, manager);   // intro panels, information panel, pause menu, loading picture on top
         GameLeavePart.Build(scene, manager);            // the pause menu's exits, the loading pictures shared with the loading scene
         TutorialPart.Build(scene, manager);             // the tutorial's six explanation panels in its holder
+        ReplayBannerPart.Build(scene, canvas);          // over a replay watched from the scoreboard: the banner and Escape
+    }
+
+    private static void BeginReplay(Engine engine)
+    {
+        if (engine.inputSource is Game.ReplayInput playing) playing.Begin(engine);
+        else Game.ReplayRecorder.Of(engine)?.Begin(Data.KavutoHelper.dataGame);
     }
 }

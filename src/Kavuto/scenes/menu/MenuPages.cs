@@ -251,6 +251,19 @@ internal sealed class MenuPages
         menu.textScoreBoard = Text(scene, "TextScoreBoard", panel, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", 24,
             UiTextAlignment.UpperLeft, TextLight);
         menu.textScoreBoard.GetComponent<UiRect>()!.sizeDelta = new Vector2(-60f, -50f);
+        // "Tonton" beside each of the top three of a stage; placed on their rows as the rows arrive.
+        foreach (var stage in Data.StageCatalogue.Build())
+        {
+            if (stage.noStage == 0) continue;
+            for (int rank = 1; rank <= KavutoMenuManager.WatchableRanks; rank++)
+            {
+                int s = stage.noStage, r = rank;
+                var button = Button(scene, KavutoMenuManager.WatchButtonName(s, r), panel, UiAnchorPreset.TopRight, new Vector2(-30f, 0f),
+                    new Vector2(120f, 22f), "TONTON", () => menu.WatchReplay(s, r), fontSize: 16);
+                button.gameObject.SetActive(false);
+                menu.watchButtons[(s, r)] = button.gameObject;
+            }
+        }
     }
 
     private void Credits(GameObject page)
