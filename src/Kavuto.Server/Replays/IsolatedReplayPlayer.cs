@@ -32,10 +32,17 @@ internal sealed class IsolatedReplayPlayer
         return cut < 0 ? (answer, "") : (answer[..cut], answer[(cut + 1)..]);
     }
 
-    // Loads the game library itself; everything else (the framework, packages) is shared with the server.
+    // Loads the game library and its engine, which keeps state of its own too; everything else
+    // (the framework, packages) is shared with the server.
     private sealed class GameContext(string gamePath) : AssemblyLoadContext("replay-check")
     {
-        protected override Assembly? Load(AssemblyName name) =>
-            name.Name == Path.GetFileNameWithoutExtension(gamePath) ? LoadFromAssemblyPath(gamePath) : null;
+        private readonly string[] own = { Path.GetFileNameWithoutExtension(gamePath), "Kavuto.Platform" };
+
+        protected override Assembly? Load(AssemblyName name)
+        {
+            if (Array.IndexOf(own, name.Name) < 0) return null;
+            var file = Path.Combine(Path.GetDirectoryName(gamePath)!, name.Name + ".dll");
+            return File.Exists(file) ? LoadFromAssemblyPath(file) : null;
+        }
     }
 }
