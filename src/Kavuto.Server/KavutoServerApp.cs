@@ -59,7 +59,11 @@ internal static class KavutoServerApp
 
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(store);
+        // Made by factories, so that the application disposes them: they write what their logs still count.
+        builder.Services.AddSingleton(_ => connectionLimits);
+        builder.Services.AddSingleton(_ => new RequestFailureLog(loggers.CreateLogger("Kavuto.Server.Failures")));
         builder.Services.AddSingleton(new PasswordHasher(options.PasswordIterations));
+        builder.Services.AddSingleton(_ => new PasswordHashQueue(options.PasswordHashWorkers ?? PasswordHashQueue.DefaultWorkers));
         builder.Services.AddSingleton<IPasswordGuessLimit>(store is PostgresKavutoStore shared
             ? new PostgresPasswordGuessLimit(shared.DataSource, options)
             : new MemoryPasswordGuessLimit(options));
@@ -68,12 +72,20 @@ internal static class KavutoServerApp
         builder.Services.AddSingleton<PostRateLimit>();
         builder.Services.AddSignInRateLimiting(options);
         builder.Services.AddAccountPageForgeryProtection();
+        builder.Services.AddHostFiltering(hosts =>
+        {
+            hosts.AllowedHosts = [.. options.HostsAllowed()];
+            hosts.IncludeFailureMessage = false;
+        });
 
         var app = builder.Build();
         app.Urls.Clear();
         foreach (var url in options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             app.Urls.Add(url);
 
+        app.UseHostFiltering();
+        app.Use(ConnectionRequests.Track);
+        app.UseApiHeaders();
         app.UseWireFailures();
         app.UseRateLimiter();
         app.MapGroup("/api")
