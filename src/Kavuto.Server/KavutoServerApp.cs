@@ -35,7 +35,7 @@ internal static class KavutoServerApp
         var openFiles = OpenFileLimit.Read();
         var maxConnections = options.MaxConnections ?? OpenFileLimit.ConnectionsFor(openFiles, OpenFileLimit.OpenNow());
         // Our own caps rather than Kestrel's, which logs a line for every connection it refuses.
-        var connectionLimits = new ConnectionLimits(maxConnections, options.MaxConnectionsPerAddress, connectionLog);
+        var connectionLimits = new ConnectionLimits(maxConnections, options.MaxConnectionsPerAddress, connectionLog, options.RepeatedLogInterval);
         connectionLog.LogInformation(
             "Accepting at most {Connections} connections, {PerAddress} per client address (open-file limit {OpenFiles})",
             maxConnections, options.MaxConnectionsPerAddress, openFiles?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unknown");
@@ -61,7 +61,7 @@ internal static class KavutoServerApp
         builder.Services.AddSingleton(store);
         // Made by factories, so that the application disposes them: they write what their logs still count.
         builder.Services.AddSingleton(_ => connectionLimits);
-        builder.Services.AddSingleton(_ => new RequestFailureLog(loggers.CreateLogger("Kavuto.Server.Failures")));
+        builder.Services.AddSingleton(_ => new RequestFailureLog(loggers.CreateLogger("Kavuto.Server.Failures"), options.RepeatedLogInterval));
         builder.Services.AddSingleton(new PasswordHasher(options.PasswordIterations));
         builder.Services.AddSingleton(_ => new PasswordHashQueue(options.PasswordHashWorkers ?? PasswordHashQueue.DefaultWorkers));
         builder.Services.AddSingleton<IPasswordGuessLimit>(store is PostgresKavutoStore shared

@@ -156,6 +156,12 @@ public sealed class KavutoServerOptions
     /// </summary>
     public ILoggerFactory? LoggerFactory { get; set; }
 
+    /// <summary>
+    /// How often a repeated event (refused connections, failed requests) is summed up in the log
+    /// after its first line. Shortened only by tests.
+    /// </summary>
+    internal TimeSpan RepeatedLogInterval { get; set; } = Hosting.LogThrottle.DefaultInterval;
+
     /// <summary>The database for the log: the SQLite file, or PostgreSQL's host, port and database without credentials.</summary>
     public string DescribeDatabase()
     {

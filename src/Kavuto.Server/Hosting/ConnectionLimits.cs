@@ -30,13 +30,13 @@ internal sealed class ConnectionLimits : IDisposable
     private int open;
     private string latestRefused = "unknown";
 
-    public ConnectionLimits(int total, int perAddress, ILogger log)
+    public ConnectionLimits(int total, int perAddress, ILogger log, TimeSpan? logInterval = null)
     {
         this.total = total;
         this.perAddress = perAddress;
         this.log = log;
         reserve = total >= 8 ? total / 8 : 0;
-        refusalLog = new LogThrottle(count => WriteRefusals(count, first: false));
+        refusalLog = new LogThrottle(count => WriteRefusals(count, first: false), logInterval);
     }
 
     /// <summary>The connection middleware that applies the shares.</summary>
@@ -101,21 +101,28 @@ internal sealed class ConnectionLimits : IDisposable
         }
     }
 
+    /// <summary>
+    /// The connection to close for a newcomer holding <paramref name="held"/>: the oldest idle one
+    /// of the address holding the most (of those, the one idle longest), when that holds at least
+    /// two more than the newcomer.
+    /// </summary>
     private ConnectionUse? OldestIdleOfLargest(int held)
     {
-        LinkedList<ConnectionUse>? largest = null;
+        var most = 0;
         foreach (var holder in holders.Values)
-        {
-            if (largest is null || holder.Count > largest.Count)
-                largest = holder;
-        }
-        if (largest is null || largest.Count < held + 2)
+            most = Math.Max(most, holder.Count);
+        if (most < held + 2)
             return null;
         ConnectionUse? oldest = null;
-        foreach (var use in largest)
+        foreach (var holder in holders.Values)
         {
-            if (use.IsIdle && (oldest is null || use.IdleSince < oldest.IdleSince))
-                oldest = use;
+            if (holder.Count != most)
+                continue;
+            foreach (var use in holder)
+            {
+                if (use.IsIdle && (oldest is null || use.IdleSince < oldest.IdleSince))
+                    oldest = use;
+            }
         }
         return oldest;
     }
@@ -170,7 +177,7 @@ internal sealed class ConnectionLimits : IDisposable
 internal sealed class ConnectionUse
 {
     private int busy;
-    private long idleSince = Environment.TickCount64;
+    private long idleSince = System.Diagnostics.Stopwatch.GetTimestamp();
 
     internal ConnectionUse(ConnectionContext connection, IPAddress address)
     {
@@ -192,7 +199,7 @@ internal sealed class ConnectionUse
     /// <summary>A request on the connection has been answered.</summary>
     public void End()
     {
-        Interlocked.Exchange(ref idleSince, Environment.TickCount64);
+        Interlocked.Exchange(ref idleSince, System.Diagnostics.Stopwatch.GetTimestamp());
         Interlocked.Decrement(ref busy);
     }
 }
