@@ -79,6 +79,8 @@ internal static class KavutoServerApp
         });
 
         var app = builder.Build();
+        // Taken from the container once, so that the application disposes it.
+        app.Services.GetRequiredService<ConnectionLimits>();
         app.Urls.Clear();
         foreach (var url in options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             app.Urls.Add(url);
