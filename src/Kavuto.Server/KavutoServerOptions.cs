@@ -93,11 +93,16 @@ public sealed class KavutoServerOptions
     /// </summary>
     public int? MaxConnections { get; set; }
 
+    /// <summary>The default of <see cref="MaxConnectionsPerAddress"/>.</summary>
+    public const int DefaultMaxConnectionsPerAddress = 256;
+
     /// <summary>
-    /// Open connections allowed from one client address, so that one address cannot take every
-    /// connection. Behind a proxy every player shares its address: raise it there.
+    /// The most open connections allowed from one client address, so that one address cannot take
+    /// every connection; within it, an address's share shrinks to a quarter of the cap and less as
+    /// more addresses hold connections. Behind a proxy every player shares its address: raise it
+    /// there, past the default, which lifts the quarter.
     /// </summary>
-    public int MaxConnectionsPerAddress { get; set; } = 256;
+    public int MaxConnectionsPerAddress { get; set; } = DefaultMaxConnectionsPerAddress;
 
     /// <summary>A connection whose request headers are not complete within this time is dropped.</summary>
     public TimeSpan RequestHeadersTimeout { get; set; } = TimeSpan.FromSeconds(5);

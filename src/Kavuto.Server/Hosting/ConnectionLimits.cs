@@ -8,8 +8,9 @@ namespace Kavuto.Server.Hosting;
 /// shares is closed before a byte of it is read, so an address that holds many connections open
 /// costs others little:
 /// <list type="bullet">
-/// <item>no address may hold more than a quarter of the cap, nor more than an even part of it
-/// among the addresses that hold connections, nor the configured most per address;</item>
+/// <item>no address may hold more than a quarter of the cap (unless the most per address is
+/// raised past its default), nor more than an even part of it among the addresses that hold
+/// connections, nor the configured most per address;</item>
 /// <item>an eighth of the cap is kept for addresses that hold none, so a new player finds room
 /// while others flood;</item>
 /// <item>when the cap is reached all the same, the oldest idle connection of the largest holder
@@ -67,7 +68,10 @@ internal sealed class ConnectionLimits : IDisposable
     private int ShareFor(int held)
     {
         var holding = holders.Count + (held == 0 ? 1 : 0);
-        return Math.Max(1, Math.Min(perAddress, Math.Min(total / 4, (total - reserve) / holding)));
+        // Raised past its default, the most per address is the operator's word, as behind a proxy
+        // whose players all share its address: no quarter then.
+        var most = perAddress > KavutoServerOptions.DefaultMaxConnectionsPerAddress ? perAddress : Math.Min(perAddress, total / 4);
+        return Math.Max(1, Math.Min(most, (total - reserve) / holding));
     }
 
     private ConnectionUse? TryEnter(IPAddress address, ConnectionContext connection, out ConnectionUse? evicted)

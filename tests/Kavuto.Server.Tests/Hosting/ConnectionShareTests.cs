@@ -65,6 +65,32 @@ public sealed class ConnectionShareTests
         }
     }
 
+    [Theory]
+    [InlineData(100, 12)]
+    // Raised, as behind a proxy whose players share its address: all but the reserve for new addresses.
+    [InlineData(1000, 42)]
+    public async Task One_address_holds_a_quarter_of_the_cap_unless_the_most_per_address_is_raised(int perAddress, int expected)
+    {
+        await using var server = await TestServer.StartAsync(o =>
+        {
+            o.MaxConnections = 48;
+            o.MaxConnectionsPerAddress = perAddress;
+            o.RequestHeadersTimeout = TimeSpan.FromMinutes(1);
+        });
+        var held = Enumerable.Range(0, 60).Select(_ => LoopbackClients.Connect(server.Host.BaseAddress, "127.0.0.2")).ToList();
+        try
+        {
+            held.ForEach(s => s.Send(HalfSent));
+            await Task.Delay(500);
+
+            Assert.Equal(expected, held.Count(s => !s.Poll(0, SelectMode.SelectRead)));
+        }
+        finally
+        {
+            held.ForEach(s => s.Dispose());
+        }
+    }
+
     [Fact]
     public async Task At_the_cap_the_oldest_idle_connection_of_the_largest_holder_makes_room_and_a_busy_one_stays()
     {
