@@ -26,6 +26,8 @@ internal static class ServerCommandLine
           --signin-window SECONDS   the window of --signin-limit (default 60)
           --password-iterations N   PBKDF2 iterations for new passwords (default 600000)
           --min-password N          shortest password at sign-up (default 8)
+          --hash-workers N          password hashes computed at once; twice as many wait, the rest
+                                    are answered 429 (default: half the processors)
           --max-connections N       open connections at once (default: half the open-file limit)
           --max-connections-per-address N   open connections of one client address (default 256)
           --header-timeout SECONDS  drop a connection whose request headers take longer (default 5)
@@ -39,6 +41,9 @@ internal static class ServerCommandLine
           --max-stage N             largest stage number of scores and leaderboards (default 2)
           --token-days N            days a token may lie unused before it expires (default 180)
           --tokens-per-user N       tokens kept per user; the oldest goes (default 5)
+          --allowed-hosts NAMES     host names requests may name, ','-separated, for a server behind
+                                    its public names ("*": any); others are refused with 400
+                                    (default: localhost, 127.0.0.1, [::1])
           --help                    this text
         """;
 
@@ -82,6 +87,7 @@ internal static class ServerCommandLine
                 "--signin-window" => Number(value, n => options.SignInWindow = TimeSpan.FromSeconds(n)),
                 "--password-iterations" => Number(value, n => options.PasswordIterations = checked((int)n)),
                 "--min-password" => Number(value, n => options.MinPasswordLength = checked((int)n)),
+                "--hash-workers" => Number(value, n => options.PasswordHashWorkers = checked((int)n)),
                 "--max-connections" => Number(value, n => options.MaxConnections = checked((int)n)),
                 "--max-connections-per-address" => Number(value, n => options.MaxConnectionsPerAddress = checked((int)n)),
                 "--header-timeout" => Number(value, n => options.RequestHeadersTimeout = TimeSpan.FromSeconds(n)),
@@ -95,6 +101,7 @@ internal static class ServerCommandLine
                 "--max-stage" => Number(value, n => options.MaxStageNumber = checked((int)n)),
                 "--token-days" => Number(value, n => options.TokenIdleLifetime = TimeSpan.FromDays(n)),
                 "--tokens-per-user" => Number(value, n => options.MaxTokensPerUser = checked((int)n)),
+                "--allowed-hosts" => Set(() => options.AllowedHosts = value.Split(',', StringSplitOptions.TrimEntries)),
                 _ => (bool?)null,
             };
             if (error is not null)
