@@ -11,10 +11,16 @@ namespace Kavuto.Desktop;
 /// </summary>
 internal sealed class RaylibInputSource : IInputSource
 {
+    private Vector2 lastPointer = new(float.NaN);
+
     public void Poll(InputState state, GameTime time)
     {
+        // The pointer is written only when the mouse moved, so a press or release another source
+        // (the built-in player) made this frame happens where that source put the pointer.
         var mouse = GetMousePosition();
-        state.SetPointer(new Vector2(mouse.X, GetScreenHeight() - mouse.Y));
+        var pointer = new Vector2(mouse.X, GetScreenHeight() - mouse.Y);
+        if (pointer != lastPointer) state.SetPointer(pointer);
+        lastPointer = pointer;
         state.SetButton(IsMouseButtonDown(Raylib_cs.MouseButton.Left));
         var pairs = KeyMap.pairs;
         for (int i = 0; i < pairs.Length; i++)
