@@ -112,22 +112,33 @@ public sealed class UiSystem
     internal void ProcessPointer(InputState input)
     {
         LayOut();
+        if (focusedField != null && !focusedField.isActiveAndEnabled) Focus(null);
+        // Every press and release of the frame in order, each where it happened, so a click pressed
+        // and released within one frame still reaches its button; a click may change the page, so
+        // each event looks at the layout as it stands then.
+        var events = input.pointerEvents;
+        for (int i = 0; i < events.Count; i++)
+        {
+            if (i > 0) LayOut();
+            var ev = events[i];
+            var at = HandlerOf(Raycast(ev.position));
+            if (ev.down)
+            {
+                pressedButton = at is UiButton pb && pb.IsInteractable() ? pb : null;
+                Focus(at is UiInputField f && f.IsInteractable() ? f : null);
+            }
+            else if (pressedButton != null)
+            {
+                var pressed = pressedButton;
+                pressedButton = null;
+                if (at == pressed && pressed.IsInteractable()) pressed.onClick.Invoke();
+            }
+        }
+        if (events.Count > 0) LayOut();
+        if (!input.pointerHeld) pressedButton = null;
         hoveredGraphic = Raycast(input.pointerPosition);
         var handler = HandlerOf(hoveredGraphic);
         hoveredButton = handler is UiButton b && b.IsInteractable() ? b : null;
-        if (focusedField != null && !focusedField.isActiveAndEnabled) Focus(null);
-        if (input.pointerPressed)
-        {
-            pressedButton = hoveredButton;
-            Focus(handler is UiInputField f && f.IsInteractable() ? f : null);
-        }
-        if (input.pointerReleased && pressedButton != null)
-        {
-            var pressed = pressedButton;
-            pressedButton = null;
-            if (handler == pressed && pressed.IsInteractable()) pressed.onClick.Invoke();
-        }
-        else if (!input.pointerHeld) pressedButton = null;
         var field = focusedField;
         if (field == null) return;
         field.ApplyTyping(input);

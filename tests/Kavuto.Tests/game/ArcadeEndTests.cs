@@ -40,18 +40,19 @@ public sealed class ArcadeEndTests : IDisposable
         return h.RunUntilResults();
     }
 
-    public static TheoryData<int, int, int, bool[]> Judged => new()
+    public static TheoryData<int, int, int, bool[], bool[]> Judged => new()
     {
-        // score, perfect, obstacle -> stars in order (completed first)
-        { 60, 0, 5, new[] { true, false, false } },
-        { 60, 12, 5, new[] { true, true, false } },
-        { 50, 10, 2, new[] { true, true, true } },
-        { 0, 0, 2, new[] { true, false, false } },
+        // score, perfect, obstacle -> stars in order (completed first), and each quest row's mark in quest order
+        { 60, 0, 5, new[] { true, false, false }, new[] { true, false, false } },
+        { 60, 12, 5, new[] { true, true, false }, new[] { true, true, false } },
+        { 50, 10, 2, new[] { true, true, true }, new[] { true, true, true } },
+        { 0, 0, 2, new[] { true, false, false }, new[] { false, false, true } },
+        { 0, 12, 2, new[] { true, true, false }, new[] { false, true, true } },
     };
 
     [Theory]
     [MemberData(nameof(Judged))]
-    public void A_level_with_at_least_one_completed_quest_is_won_with_a_star_per_quest(int score, int perfect, int obstacle, bool[] stars)
+    public void A_level_with_at_least_one_completed_quest_is_won_with_a_star_per_quest(int score, int perfect, int obstacle, bool[] stars, bool[] marks)
     {
         var h = PlayLevel(1, ThreeQuests, g => g.SetCounters(score: score, perfect: perfect, obstacle: obstacle));
 
@@ -60,6 +61,9 @@ public sealed class ArcadeEndTests : IDisposable
         Assert.True(h.Level(1, 2).isActive);
         Assert.True(h.m.buttonNextGame.activeSelf);
         Assert.Equal(stars.Count(s => s), h.m.listStarEndOfgame.Count(s => s.activeSelf));
+        // The stars fill from the first; each row's own tick or cross says whether its quest was met.
+        Assert.Equal(marks, h.m.listQuestMetEndGame.Select(t => t.activeSelf));
+        Assert.Equal(marks.Select(met => !met), h.m.listQuestMissedEndGame.Select(c => c.activeSelf));
         Assert.True(h.m.contButtonEndGame.activeSelf);
         // What was saved is what the game holds.
         var saved = new RecordJsonSerializer().FromJson<UserGameData>(h.store.GetString(UserDataStore.UserDataKey));
@@ -74,6 +78,7 @@ public sealed class ArcadeEndTests : IDisposable
 
         Assert.False(h.m.isWin);
         Assert.True(h.m.listBgEndGame[1].activeSelf);
+        Assert.Equal("Waktu habis", h.m.textLoseReason!.text);
         Assert.Equal(new[] { false, false, false }, h.Level(1, 1).listStarActive);
         Assert.False(h.Level(1, 2).isActive);
         Assert.False(h.m.buttonNextGame.activeSelf);
@@ -215,6 +220,7 @@ public sealed class ArcadeEndTests : IDisposable
         Assert.Equal(KavutoGameManager.EndedByRacket, h.m.ended);
         Assert.False(h.m.isWin);
         Assert.True(h.m.listBgEndGame[1].activeSelf);
+        Assert.Equal("Raket patah!", h.m.textLoseReason!.text);
         Assert.False(h.m.buttonNextGame.activeSelf);
         Assert.Equal(new[] { false, false, false }, h.Level(1, 1).listStarActive);
         Assert.False(h.Level(1, 2).isActive);
