@@ -63,9 +63,11 @@ public sealed class InputState
         events.Add(new PointerEvent(held, pointerPosition));
     }
 
-    /// <summary>Sets the pointer and held keys of a recorded frame at once, its press and release edges as recorded.</summary>
-    public void Restore(Vector2 position, bool held, bool pressed, bool released, IReadOnlyList<KeyCode> heldKeys)
+    /// <summary>Sets the pointer and held keys of a recorded frame at once, its press and release edges and events as recorded.</summary>
+    public void Restore(Vector2 position, bool held, bool pressed, bool released, IReadOnlyList<KeyCode> heldKeys, IReadOnlyList<PointerEvent> pointerEvents)
     {
+        events.Clear();
+        events.AddRange(pointerEvents);
         pointerPosition = position;
         pointerHeld = held;
         pointerPressed = pressed;

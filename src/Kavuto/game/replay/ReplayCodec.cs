@@ -8,7 +8,8 @@ namespace Kavuto.Game;
 /// <summary>
 /// The ".kvr" file of a replay: four bytes "KVR" and a format number, then a deflated body: the
 /// header (version, stage, seed, time scale, score, finished, screen size, frame count) and each frame
-/// as a flags byte with only what changed since the frame before. Pointer coordinates on a 1/16
+/// as a flags byte with only what changed since the frame before (and the frame's presses and
+/// releases, each with its point as a step from the frame's pointer, where it had any). Pointer coordinates on a 1/16
 /// pixel grid are stored as varint steps, others as their exact float; frame lengths on a 0.1 ms grid
 /// as a varint, others exactly. Reading is bounded: oversized or malformed input throws
 /// <see cref="ReplayFormatException"/> and never allocates more than the limits.
@@ -26,9 +27,12 @@ public static class ReplayCodec
     /// <summary>The most frames of one replay: two hours at 60 frames a second.</summary>
     public const int MaxFrames = 2 * 3600 * 60;
 
+    /// <summary>The most presses and releases one frame may hold.</summary>
+    private const int MaxEventsPerFrame = 64;
+
     private static ReadOnlySpan<byte> Magic => "KVR"u8;
 
-    private const int Moved = 1, Held = 2, Pressed = 4, Released = 8, Keys = 16, Delta = 32, Size = 64;
+    private const int Moved = 1, Held = 2, Pressed = 4, Released = 8, Keys = 16, Delta = 32, Size = 64, Events = 128;
 
     /// <summary>Frame lengths the window gives are rounded to this grid, so that they pack small.</summary>
     public const float DeltaGrid = 10000f;
@@ -54,7 +58,8 @@ public static class ReplayCodec
             {
                 int flags = (f.pointer != prev.pointer ? Moved : 0) | (f.held ? Held : 0) | (f.pressed ? Pressed : 0)
                     | (f.released ? Released : 0) | (f.keysDown.Length > 0 || f.typed.Length > 0 || !Same(f.keysHeld, prev.keysHeld) ? Keys : 0)
-                    | (f.deltaSeconds != prev.deltaSeconds ? Delta : 0) | (f.width != prev.width || f.height != prev.height ? Size : 0);
+                    | (f.deltaSeconds != prev.deltaSeconds ? Delta : 0) | (f.width != prev.width || f.height != prev.height ? Size : 0)
+                    | (f.events is { Length: > 0 } ? Events : 0);
                 w.Byte((byte)flags);
                 if ((flags & Delta) != 0) w.Delta(f.deltaSeconds);
                 if ((flags & Size) != 0)
@@ -72,6 +77,16 @@ public static class ReplayCodec
                     w.Keys(f.keysDown);
                     w.Keys(f.keysHeld);
                     w.Text(f.typed);
+                }
+                if ((flags & Events) != 0)
+                {
+                    w.Var((uint)f.events!.Length);
+                    foreach (var e in f.events)
+                    {
+                        w.Byte(e.down ? (byte)1 : (byte)0);
+                        w.Coordinate(e.position.X, f.pointer.X);
+                        w.Coordinate(e.position.Y, f.pointer.Y);
+                    }
                 }
                 prev = f;
             }
@@ -108,7 +123,6 @@ public static class ReplayCodec
         for (int i = 0; i < count; i++)
         {
             int flags = r.Byte();
-            if (flags > 127) throw new ReplayFormatException($"frame {i} has unknown flags");
             float dt = (flags & Delta) != 0 ? r.Delta() : prev.deltaSeconds;
             if (!float.IsFinite(dt) || dt < 0f || dt > 1f) throw new ReplayFormatException($"frame {i} has a length of {dt} s");
             int w = prev.width, h = prev.height;
@@ -128,7 +142,19 @@ public static class ReplayCodec
                 heldKeys = r.Keys();
                 typed = r.Text();
             }
-            var f = new ReplayFrame(dt, w, h, p, (flags & Held) != 0, (flags & Pressed) != 0, (flags & Released) != 0, down, heldKeys, typed);
+            PointerEvent[]? events = null;
+            if ((flags & Events) != 0)
+            {
+                events = new PointerEvent[r.Var(MaxEventsPerFrame)];
+                for (int e = 0; e < events.Length; e++)
+                {
+                    bool isDown = r.Byte() switch { 0 => false, 1 => true, _ => throw new ReplayFormatException($"frame {i} has a bad button event") };
+                    var at = new Vector2(r.Coordinate(p.X), r.Coordinate(p.Y));
+                    if (!float.IsFinite(at.X) || !float.IsFinite(at.Y)) throw new ReplayFormatException($"frame {i} has a button event off any screen");
+                    events[e] = new PointerEvent(isDown, at);
+                }
+            }
+            var f = new ReplayFrame(dt, w, h, p, (flags & Held) != 0, (flags & Pressed) != 0, (flags & Released) != 0, down, heldKeys, typed, events);
             frames.Add(f);
             prev = f;
         }

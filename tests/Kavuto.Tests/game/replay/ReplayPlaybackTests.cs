@@ -44,6 +44,10 @@ public sealed class ReplayPlaybackTests
             new(0.0167f, 1280, 720, new Vector2(-5.5f, 9000f), false, true, true, [KeyCode.A, KeyCode.Alpha1], [], "budi é"),
             new(0.0333f, 800, 600, new Vector2(-5.5f, 9000f), false, false, false, [], [], ""),
             new(0.016123457f, 800, 600, new Vector2(1e-7f, 3f), false, false, false, [], [KeyCode.Left], ""),
+            // A quick click inside one frame, away from where the pointer ends the frame, then a
+            // release and a new press in the next.
+            new(1f / 60f, 800, 600, new Vector2(100, 100), false, true, true, [], [], "", [new(true, new Vector2(40.5f, 580f)), new(false, new Vector2(41f, 579.25f))]),
+            new(1f / 60f, 800, 600, new Vector2(100, 100), true, true, true, [], [], "", [new(false, new Vector2(100, 100)), new(true, new Vector2(100, 100))]),
         };
         var replay = new Replay { stage = 2, seed = -12345, timeScale = 0.5f, score = 77, finished = true, frames = frames };
 
@@ -58,6 +62,10 @@ public sealed class ReplayPlaybackTests
                 (b.deltaSeconds, b.width, b.height, b.pointer, b.held, b.pressed, b.released, b.typed));
             Assert.Equal(a.keysDown, b.keysDown);
             Assert.Equal(a.keysHeld, b.keysHeld);
+            Assert.Equal(a.PointerEvents(), b.PointerEvents());
+            var state = new InputState();
+            b.ApplyTo(state);
+            Assert.Equal(a.PointerEvents(), state.pointerEvents);
         }
     }
 
