@@ -66,12 +66,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
         DrawMeshes(opaque: false);
         Rlgl.DisableBackfaceCulling();
         var right = t.right;
-        for (int i = 0; i < list.trails.Count; i++) TrailDrawer.Draw(list.trails[i], eye, scene.engine.time.time);
+        float now = scene.engine.time.time;
+        for (int i = 0; i < list.trails.Count; i++)
+            if (!list.trails[i].isBlade) TrailDrawer.Draw(list.trails[i], eye, now);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(textures.Get(dot).Id);
         for (int i = 0; i < list.particles.Count; i++) DrawParticles(list.particles[i], right, up);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
+        // The swipe's blade over everything in the world, so no wall or figure cuts it.
+        Rlgl.DisableDepthTest();
+        for (int i = 0; i < list.trails.Count; i++)
+            if (list.trails[i].isBlade) TrailDrawer.Draw(list.trails[i], eye, now);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         EndMode3D();

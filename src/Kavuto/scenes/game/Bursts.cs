@@ -36,13 +36,14 @@ internal static class Bursts
 
     public static KavutoEffectShuttleCock Judgement(Scene scene, GameObject parent, string name)
     {
-        var effect = Simple<KavutoEffectShuttleCock>(scene, parent, name, Color.FromHex("#FFF4C2"), Color.FromHex("#FF8A1F"), 26, 2.4f, 0.1f);
+        var effect = Simple<KavutoEffectShuttleCock>(scene, parent, name, Color.FromHex("#FFF4C2"), Color.FromHex("#FF8A1F"), 48, 2.4f, 0.1f);
         effect.listTextStats = new List<GameObject>
         {
             Word(scene, effect.gameObject, "TextBad", "BAD", BadColor, 0.3f),
             Word(scene, effect.gameObject, "TextGood", "GOOD", GoodColor, 0.4f),
             Word(scene, effect.gameObject, "TextPerfect", "PERFECT!", PerfectColor, 0.52f),
         };
+        effect.gameObject.AddComponent<JudgementBurstLook>();
         return effect;
     }
 
@@ -54,6 +55,7 @@ internal static class Bursts
         text.text = word;
         text.size = size;
         text.color = color;
+        go.AddComponent<WordPop>();
         go.SetActive(false);
         return go;
     }

@@ -27,6 +27,10 @@ internal static class FlyingObjects
         r.AddPart(PrimitiveType.Sphere, new Vector3(0f, 0f, 0.32f), new Vector3(0.34f), cork);
         r.AddPart(PrimitiveType.Cone, new Vector3(0f, 0f, -0.12f), new Vector3(0.75f, 0.42f, 0.75f)).rotation = GameShapes.FromUp(Vector3.UnitZ);
         var c = go.AddComponent<KavutoShuttleCock>();
+        c.listClipJudgement = new List<AudioClip>
+        {
+            GameSounds.Get(GameSounds.StrikeBad), GameSounds.Get(GameSounds.StrikeGood), GameSounds.Get(GameSounds.StrikePerfect),
+        };
         Materials(c, new Color(0.98f, 0.98f, 1f), new Color(0.86f, 0.97f, 1f), new Color(1f, 0.93f, 0.75f, 0.85f), Cyan.WithAlpha(0.95f));
         c.sign = Marker(scene, go);
         return c;
