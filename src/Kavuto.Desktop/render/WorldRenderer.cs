@@ -52,6 +52,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var camera = new Camera3D(eye, eye + forward, up, cam.fieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(MathF.Max(0.01f, cam.nearClipPlane), MathF.Max(cam.nearClipPlane + 1f, cam.farClipPlane));
         drawCalls = 0;
+        lit.SetEye(eye);
         BeginMode3D(camera);
         // The engine's camera shows its right (+X unrotated) on screen right; raylib's look-at is
         // right-handed and would show −X there. Mirroring x in the projection gives the engine's
@@ -141,6 +142,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (m.mainTexture != null && !m.mainTexture.isReleased) map.Texture = textures.Get(m.mainTexture);
         else map.Texture.Id = whiteTextureId;
         lit.SetUnlit(m.unlit);
+        var rim = m.rimColor;
+        lit.SetRim(rim.a > 0.001f ? new Vector4(rim.r, rim.g, rim.b, rim.a) : Vector4.Zero);
         // Raylib multiplies column vectors; the engine's matrices are row-vector, hence the transpose.
         DrawMesh(mesh, material, Matrix4x4.Transpose(world));
         drawCalls++;

@@ -151,6 +151,7 @@ internal static class GameHudPart
         m.btnCloseQuest = GameUi.Button(scene, CloseQuestName, box, UiAnchorPreset.TopRight, new Vector2(-8f, -8f), new Vector2(40f, 40f), "<", m.ClosePanelQuest, GameUi.PanelColor, 24);
         m.btnOpenQuest = GameUi.Button(scene, OpenQuestName, box, UiAnchorPreset.TopRight, new Vector2(-8f, -8f), new Vector2(40f, 40f), ">", m.OpenPanelQuest, GameUi.PanelColor, 24);
         m.btnOpenQuest.SetActive(false);
+        layer.AddComponent<QuestBoxAutoClose>().manager = m;
     }
 
     private static void ScreenPools(Scene scene, GameObject canvas, KavutoGameManager m, ResourceCache cache)
