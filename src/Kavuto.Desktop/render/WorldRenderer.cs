@@ -54,6 +54,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         drawCalls = 0;
         lit.SetEye(eye);
         BeginMode3D(camera);
+        // A kick of the view shifts the whole 3D picture by whole pixels.
+        var kick = cam.screenOffset;
+        bool kicked = kick != Vector2.Zero;
+        if (kicked) Rlgl.Viewport((int)MathF.Round(kick.X), (int)MathF.Round(kick.Y), GetRenderWidth(), GetRenderHeight());
         // The engine's camera shows its right (+X unrotated) on screen right; raylib's look-at is
         // right-handed and would show −X there. Mirroring x in the projection gives the engine's
         // picture, and the mirror turns every triangle's winding, so the front faces are culled.
@@ -84,6 +88,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         EndMode3D();
+        if (kicked) Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
         Rlgl.SetCullFace(CullBack);
         BillboardDrawer.Draw(cam, list, fonts, textures);
     }

@@ -5,7 +5,8 @@ using Kavuto.Platform;
 namespace Kavuto.Data;
 
 /// <summary>
-/// The player's settings: music volume, effects and voice volume, full screen. They live in their
+/// The player's settings: music volume, effects and voice volume, full screen, reduced motion (no
+/// screen kicks or flashes) and the band that marks where "perfect" strikes are. They live in their
 /// own file, "settings.json" in the data folder, outside the key-value store that a sign-out
 /// clears, and apply in every scene. A file that cannot be read gives the defaults and a log line.
 /// </summary>
@@ -21,6 +22,12 @@ public sealed class GameSettings
 
     public bool fullScreen;
 
+    /// <summary>No screen kick and no edge flash on a durian strike.</summary>
+    public bool reducedMotion;
+
+    /// <summary>The faint band on the court's side edges at the height of "perfect" strikes, in play.</summary>
+    public bool perfectBand = true;
+
     public static string PathIn(IFileService files) => Path.Combine(files.persistentDataPath, FileName);
 
     public static GameSettings Load(IFileService files, ILog log)
@@ -35,6 +42,8 @@ public sealed class GameSettings
             if (root.TryGetProperty("musicVolume", out var m)) s.musicVolume = Clamp(m.GetSingle());
             if (root.TryGetProperty("effectsVolume", out var e)) s.effectsVolume = Clamp(e.GetSingle());
             if (root.TryGetProperty("fullScreen", out var f)) s.fullScreen = f.GetBoolean();
+            if (root.TryGetProperty("reducedMotion", out var r)) s.reducedMotion = r.GetBoolean();
+            if (root.TryGetProperty("perfectBand", out var b)) s.perfectBand = b.GetBoolean();
             return s;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
@@ -47,8 +56,8 @@ public sealed class GameSettings
     public void Save(IFileService files, ILog log)
     {
         var text = string.Format(CultureInfo.InvariantCulture,
-            "{{\"musicVolume\":{0:0.##},\"effectsVolume\":{1:0.##},\"fullScreen\":{2}}}\n",
-            musicVolume, effectsVolume, fullScreen ? "true" : "false");
+            "{{\"musicVolume\":{0:0.##},\"effectsVolume\":{1:0.##},\"fullScreen\":{2},\"reducedMotion\":{3},\"perfectBand\":{4}}}\n",
+            musicVolume, effectsVolume, Json(fullScreen), Json(reducedMotion), Json(perfectBand));
         try
         {
             files.WriteAllBytes(PathIn(files), System.Text.Encoding.UTF8.GetBytes(text));
@@ -58,6 +67,8 @@ public sealed class GameSettings
             log.Error($"The settings could not be saved ({e.Message}).");
         }
     }
+
+    private static string Json(bool b) => b ? "true" : "false";
 
     /// <summary>Applies the volumes to the sound device's mix and the full-screen wish to the screen.</summary>
     public void ApplyTo(Engine engine)

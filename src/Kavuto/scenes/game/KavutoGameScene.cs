@@ -22,6 +22,7 @@ public static class KavutoGameScene
         GameCastPart.Build(scene, manager);             // Tavi, Pak Gorman, Pelo, Kesto and the launcher
         GamePoolsPart.Build(scene, manager);            // the pool frame with every flying object, the follow-ups and the bursts
         var canvas = GameUi.Canvas(scene);
+        GameFeelPart.Build(scene, canvas, manager);     // under the HUD: the "perfect" bands, the durian's edge flash and kick
         GameHudPart.Build(scene, canvas, manager);      // score, clock, warnings, combo, racket and prime-time bars, quest box, pause
         GameEndPart.Build(scene, canvas, manager);      // results, bonus-rally and skill panels, the lists they index
         GamePanelsPart.Build(scene, canvas, manager);   // intro panels, information panel, pause menu, loading picture on top
