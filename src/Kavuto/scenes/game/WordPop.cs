@@ -66,7 +66,9 @@ internal sealed class WordPop : Component
         float up = lift + Rise * Math.Min(shown / Seconds, 1f);
         var basePoint = transform.parent.position + rest;
         float baseY = cam.WorldToScreenPoint(basePoint).Y / MathF.Max(1f, screenH);
-        up = MathF.Min(up, MathF.Max(0f, 1f - TopClear - baseY));
+        // Kept under the score box even when struck just below it: the word then sits lower than its strike.
+        float half = text != null ? Height(text, cam) * 0.5f * transform.localScale.Y / MathF.Max(1f, screenH) : 0f;
+        up = MathF.Min(up, 1f - TopClear - half - baseY);
         transform.position = basePoint + cam.transform.up * (up * unitsPerScreen);
     }
 
