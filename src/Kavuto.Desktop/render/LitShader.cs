@@ -54,7 +54,7 @@ internal sealed class LitShader : IDisposable
             if (rimColor.a > 0.0)
             {
                 float facing = abs(dot(normalize(fragNormal), normalize(viewPos - fragPosition)));
-                rgb = mix(rgb, rimColor.rgb, clamp(pow(1.0 - facing, 1.6) * rimColor.a * 1.6, 0.0, 1.0));
+                rgb = mix(rgb, rimColor.rgb, clamp(pow(1.0 - facing, 2.5) * rimColor.a, 0.0, 1.0));
             }
             finalColor = vec4(rgb, base.a);
         }

@@ -123,6 +123,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (r.parts.Count > 1 && figures.Get(r) is { } groups)
             {
                 for (int g = 0; g < groups.Length; g++) DrawMeshWith(groups[g].mesh, groups[g].material, world, opaque);
+                if (opaque && r.material.rimColor.a > 0.001f) Outline(groups, r.material.rimColor, world);
                 continue;
             }
             for (int p = 0; p < r.parts.Count; p++)
@@ -132,6 +133,27 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
         }
     }
+
+    // An outline in the given colour round a figure: its meshes again, a little larger and turned
+    // inside out (only their back faces drawn), so that they show just beyond its silhouette.
+    private void Outline(FigureMeshes.Group[] groups, Kavuto.Platform.Color color, Matrix4x4 world)
+    {
+        var hull = Matrix4x4.CreateScale(OutlineScale) * world;
+        Rlgl.SetCullFace(CullBack);
+        lit.SetUnlit(true);
+        lit.SetRim(Vector4.Zero);
+        ref var map = ref material.Maps[(int)MaterialMapIndex.Albedo];
+        map.Color = color.WithAlpha(1f).ToRaylib();
+        map.Texture.Id = whiteTextureId;
+        for (int g = 0; g < groups.Length; g++)
+        {
+            DrawMesh(groups[g].mesh, material, Matrix4x4.Transpose(hull));
+            drawCalls++;
+        }
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    private const float OutlineScale = 1.16f;
 
     private void DrawShape(PrimitiveType shape, KMaterial m, Matrix4x4 world, bool opaque)
     {
