@@ -160,4 +160,29 @@ public sealed class GameFeelTests
         }
         Assert.True(checkedPairs > 0, "no two words were ever shown at once");
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_Rally_Prime_panels_and_the_skill_banner_stay_above_the_strike_zone_and_under_the_top_row(int width, int height)
+    {
+        var game = GameHarness.Start("Arcade", 1, 5, autoplay: "perfect", width: width, height: height);
+        game.PlayUntilStarted();
+        var m = game.manager;
+        var seen = new HashSet<string>();
+        game.RunUntil(() =>
+        {
+            var panels = new List<GameObject>(m.listPanelRallyPrime) { m.listPanelSpecialSkills[0] };
+            foreach (var p in panels)
+            {
+                if (!p.activeInHierarchy) continue;
+                var r = p.GetComponent<UiRect>()!.screenRect;
+                if (r.xMax < 0f || r.xMin > width) continue;
+                Assert.True(r.yMin >= height / 1.5f - 1f, $"{p.name} reaches down to y {r.yMin}");
+                Assert.True(r.yMax <= height - 95f * height / 720f, $"{p.name} reaches up to y {r.yMax}");
+                seen.Add(p.name);
+            }
+            return seen.Count == 3;
+        }, 60f, "both Rally Prime panels and the skill banner on screen");
+    }
 }
