@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavuto.Game;
 using Kavuto.Objects;
 using Kavuto.Platform;
 
@@ -16,7 +17,7 @@ internal static class GameCourtPart
     private static readonly Color LineWhite = Color.FromHex("#F0F2EE");
     private static readonly Color WarmLight = Color.FromHex("#FFE7B0");
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, KavutoGameManager manager)
     {
         var hall = scene.CreateObject("Hall");
         GameShapes.Shape(scene, "Floor", hall, PrimitiveType.Plane, Vector3.Zero, new Vector3(6f, 1f, 6f), HallFloor);
@@ -31,6 +32,7 @@ internal static class GameCourtPart
             var lamp = GameShapes.Shape(scene, "Lamp", hall, PrimitiveType.Sphere, new Vector3(-10f + i * 5f, 11.6f, -6f + 0f * i), new Vector3(1.1f, 0.5f, 0.5f), WarmLight);
             lamp.material.unlit = true;
         }
+        GameHallPart.Build(scene, hall, manager);
         GameShapes.Shape(scene, "Court", hall, PrimitiveType.Plane, new Vector3(0f, 0.01f, 0f), new Vector3(0.61f, 1f, 1.34f), CourtGreen);
         CourtLines(scene, hall);
         Net(scene, hall);

@@ -31,6 +31,7 @@ internal static class GameHudPart
         GameUi.Text(scene, "LabelScore", scoreBox, UiAnchorPreset.TopCenter, new Vector2(0f, -4f), new Vector2(200f, 26f), "SKOR", 20, color: GameUi.Yellow, bold: true);
         m.textScore = GameUi.Text(scene, "TextScore", scoreBox, UiAnchorPreset.BottomCenter, new Vector2(0f, 6f), new Vector2(200f, 54f), "0", 46, color: Color.white, bold: true);
         m.TextCombo = GameUi.Text(scene, "TextCombo", game, UiAnchorPreset.TopCenter, new Vector2(0f, -104f), new Vector2(360f, 40f), "", 32, color: GameUi.Orange, bold: true);
+        m.TextCombo.gameObject.AddComponent<ComboCallout>().manager = m;
         m.TextCombo.gameObject.SetActive(false);
 
         var selection = KavutoHelper.dataGame;

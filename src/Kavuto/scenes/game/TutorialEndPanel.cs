@@ -7,7 +7,7 @@ namespace Kavuto.Scenes;
 
 /// <summary>
 /// The tutorial's own results: over the score, a panel headed "Tutorial selesai!" that names what the
-/// player has just learnt and how the strikes of the run were judged. Other games never show it.
+/// player has just learnt, with the run's score and best combo. Other games never show it.
 /// </summary>
 internal sealed class TutorialEndPanel : Component
 {
@@ -58,6 +58,6 @@ internal sealed class TutorialEndPanel : Component
         bool tutorial = KavutoGameManager.isTutorialStage;
         panel.SetActive(tutorial);
         if (tutorial && tally != null)
-            tally.text = string.Format(CultureInfo.InvariantCulture, "PERFECT {0}   \u00b7   GOOD {1}   \u00b7   BAD {2}", m.perfect, m.good, m.bad);
+            tally.text = string.Format(CultureInfo.InvariantCulture, "Skor {0}   \u00b7   Combo terbaik {1}", m.score, m.maxCombo);
     }
 }
