@@ -76,12 +76,13 @@ internal static class LegacyMenus
 
     private static GameObject Banner(Scene scene, GameObject parent, string name, Color color, string title, string line)
     {
-        var go = Widget(scene, name, parent, UiAnchorPreset.TopCenter, new Vector2(0f, -40f), new Vector2(760f, 150f));
+        // No wider than the leaderboard, which opens over it and then hides it whole.
+        var go = Widget(scene, name, parent, UiAnchorPreset.TopCenter, new Vector2(0f, -40f), new Vector2(600f, 150f));
         Fill(go, color, 20f);
-        var t = Text(scene, "TextJudul", go, UiAnchorPreset.TopCenter, new Vector2(0f, -10f), new Vector2(700f, 80f), title, 64);
+        var t = Text(scene, "TextJudul", go, UiAnchorPreset.TopCenter, new Vector2(0f, -10f), new Vector2(560f, 80f), title, 64);
         t.bold = true;
         t.color = Color.white;
-        Text(scene, "TextKeterangan", go, UiAnchorPreset.TopCenter, new Vector2(0f, -92f), new Vector2(700f, 40f), line, 24);
+        Text(scene, "TextKeterangan", go, UiAnchorPreset.TopCenter, new Vector2(0f, -92f), new Vector2(560f, 40f), line, 24);
         go.SetActive(false);
         return go;
     }
