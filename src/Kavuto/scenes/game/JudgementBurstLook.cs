@@ -5,10 +5,14 @@ namespace Kavuto.Scenes;
 
 /// <summary>
 /// Sizes a judgement burst by its word each time it is shown: a small grey puff for "BAD", a cyan
-/// burst for "GOOD", and a larger yellow burst with fast sparks for "PERFECT!".
+/// burst for "GOOD", and a larger yellow burst with fast sparks for "PERFECT!". The burst keeps its
+/// number of particles, so that it draws as many of the engine's random numbers as ever; the
+/// sparks draw from their own.
 /// </summary>
 internal sealed class JudgementBurstLook : Component
 {
+    public ParticleBurst? sparks;
+
     private ParticleBurst? burst;
     private KavutoEffectShuttleCock? effect;
 
@@ -27,22 +31,23 @@ internal sealed class JudgementBurstLook : Component
         switch (shown)
         {
             case KavutoEffectShuttleCock.TextPerfect:
-                Look(48, 3.6f, 0.13f, Bursts.PerfectColor, Color.FromHex("#FF8A1F"));
+                Look(3.4f, 0.15f, Bursts.PerfectColor, Color.FromHex("#FF8A1F"));
                 break;
             case KavutoEffectShuttleCock.TextBad:
-                Look(12, 1.2f, 0.09f, Bursts.BadColor, Bursts.BadColor);
+                Look(1.1f, 0.07f, Bursts.BadColor, Bursts.BadColor);
                 break;
             default:
-                Look(26, 2.4f, 0.1f, Bursts.GoodColor, Color.white);
+                Look(2.4f, 0.1f, Bursts.GoodColor, Color.white);
                 break;
         }
         burst.Play();
+        if (shown == KavutoEffectShuttleCock.TextPerfect) sparks?.Play();
+        else sparks?.Stop();
     }
 
-    private void Look(int count, float speed, float size, Color color, Color endColor)
+    private void Look(float speed, float size, Color color, Color endColor)
     {
-        burst!.count = count;
-        burst.speed = speed;
+        burst!.speed = speed;
         burst.size = size;
         burst.color = color;
         burst.endColor = endColor.WithAlpha(0f);
