@@ -6,8 +6,7 @@ namespace Kavuto.Desktop;
 
 /// <summary>
 /// The 3D shader: one directional light with a soft ambient term, times the material colour and
-/// picture; unlit materials skip the light, and a rim colour lights the outline as the camera sees
-/// it. Cheap enough for software GL.
+/// picture; unlit materials skip the light. Cheap enough for software GL.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -18,14 +17,11 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matNormal;
-        uniform mat4 matModel;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
-        out vec3 fragPosition;
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -35,10 +31,7 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec3 fragNormal;
-        in vec3 fragPosition;
         uniform sampler2D texture0;
-        uniform vec4 rimColor;
-        uniform vec3 viewPos;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -50,41 +43,21 @@ internal sealed class LitShader : IDisposable
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
             float diffuse = max(dot(normalize(fragNormal), -lightDir), 0.0);
             vec3 lit = base.rgb * (ambient + lightColor * diffuse);
-            vec3 rgb = mix(lit, base.rgb, unlit);
-            if (rimColor.a > 0.0)
-            {
-                float facing = abs(dot(normalize(fragNormal), normalize(viewPos - fragPosition)));
-                rgb = mix(rgb, rimColor.rgb, clamp(pow(1.0 - facing, 2.5) * rimColor.a, 0.0, 1.0));
-            }
-            finalColor = vec4(rgb, base.a);
+            finalColor = vec4(mix(lit, base.rgb, unlit), base.a);
         }
         """;
 
-    private readonly int unlitLoc, rimLoc, viewLoc;
+    private readonly int unlitLoc;
     private float unlitValue = -1;
-    private Vector4 rimValue = new(-1f);
 
     public LitShader()
     {
         shader = LoadShaderFromMemory(Vertex, Fragment);
         unlitLoc = GetShaderLocation(shader, "unlit");
-        rimLoc = GetShaderLocation(shader, "rimColor");
-        viewLoc = GetShaderLocation(shader, "viewPos");
         SetVector(GetShaderLocation(shader, "lightDir"), Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f)));
         SetVector(GetShaderLocation(shader, "lightColor"), new Vector3(0.75f, 0.73f, 0.68f));
         SetVector(GetShaderLocation(shader, "ambient"), new Vector3(0.42f, 0.44f, 0.5f));
         SetUnlit(false);
-        SetRim(Vector4.Zero);
-    }
-
-    /// <summary>The eye's world position, for the rim light.</summary>
-    public void SetEye(Vector3 eye) => SetVector(viewLoc, eye);
-
-    public void SetRim(Vector4 rim)
-    {
-        if (rim == rimValue) return;
-        rimValue = rim;
-        SetShaderValue(shader, rimLoc, rim, ShaderUniformDataType.Vec4);
     }
 
     public Shader shader { get; }

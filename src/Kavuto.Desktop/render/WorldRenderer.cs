@@ -52,7 +52,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var camera = new Camera3D(eye, eye + forward, up, cam.fieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(MathF.Max(0.01f, cam.nearClipPlane), MathF.Max(cam.nearClipPlane + 1f, cam.farClipPlane));
         drawCalls = 0;
-        lit.SetEye(eye);
         BeginMode3D(camera);
         // A kick of the view shifts the whole 3D picture by whole pixels.
         var kick = cam.screenOffset;
@@ -141,7 +140,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var hull = Matrix4x4.CreateScale(OutlineScale) * world;
         Rlgl.SetCullFace(CullBack);
         lit.SetUnlit(true);
-        lit.SetRim(Vector4.Zero);
         ref var map = ref material.Maps[(int)MaterialMapIndex.Albedo];
         map.Color = color.WithAlpha(1f).ToRaylib();
         map.Texture.Id = whiteTextureId;
@@ -169,8 +167,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (m.mainTexture != null && !m.mainTexture.isReleased) map.Texture = textures.Get(m.mainTexture);
         else map.Texture.Id = whiteTextureId;
         lit.SetUnlit(m.unlit);
-        var rim = m.rimColor;
-        lit.SetRim(rim.a > 0.001f ? new Vector4(rim.r, rim.g, rim.b, rim.a) : Vector4.Zero);
         // Raylib multiplies column vectors; the engine's matrices are row-vector, hence the transpose.
         DrawMesh(mesh, material, Matrix4x4.Transpose(world));
         drawCalls++;

@@ -23,7 +23,7 @@ public sealed class Material : IFadeable
     /// <summary>Drawn without lighting (flat colour) when set; lit otherwise.</summary>
     public bool unlit;
 
-    /// <summary>A light along the figure's outline as the camera sees it, in this colour (its alpha the strength); clear for none.</summary>
+    /// <summary>An outline round the figure in this colour, drawn just beyond its silhouette; clear for none.</summary>
     public Color rimColor = Color.clear;
 
     /// <summary>The opacity of <see cref="color"/>, for fades.</summary>

@@ -20,6 +20,9 @@ internal static class GameCourtPart
     public static void Build(Scene scene, KavutoGameManager manager)
     {
         var hall = scene.CreateObject("Hall");
+        // Stands, crowd and wall pieces first: drawn before the walls they stand against, they hide
+        // those walls' pixels from the depth test instead of being painted over them.
+        GameHallPart.Build(scene, hall, manager);
         GameShapes.Shape(scene, "Floor", hall, PrimitiveType.Plane, Vector3.Zero, new Vector3(6f, 1f, 6f), HallFloor);
         GameShapes.Shape(scene, "WallFar", hall, PrimitiveType.Cube, new Vector3(0f, 6f, 24f), new Vector3(60f, 12f, 0.5f), HallWall);
         // Behind the play view; the camera's intro looks back across the court and sees it.
@@ -32,7 +35,6 @@ internal static class GameCourtPart
             var lamp = GameShapes.Shape(scene, "Lamp", hall, PrimitiveType.Sphere, new Vector3(-10f + i * 5f, 11.6f, -6f + 0f * i), new Vector3(1.1f, 0.5f, 0.5f), WarmLight);
             lamp.material.unlit = true;
         }
-        GameHallPart.Build(scene, hall, manager);
         GameShapes.Shape(scene, "Court", hall, PrimitiveType.Plane, new Vector3(0f, 0.01f, 0f), new Vector3(0.61f, 1f, 1.34f), CourtGreen);
         CourtLines(scene, hall);
         Net(scene, hall);
