@@ -36,6 +36,15 @@ public sealed class InputState
     public IReadOnlyList<KeyCode> keysHeldNow => keysHeld;
 
     public bool GetKeyDown(KeyCode key) => keysDown.Contains(key);
+
+    /// <summary>True when a key other than <paramref name="except"/> went down this frame.</summary>
+    public bool AnyKeyDownExcept(KeyCode except)
+    {
+        for (int i = 0; i < keysDown.Count; i++)
+            if (keysDown[i] != except) return true;
+        return false;
+    }
+
     public bool GetKey(KeyCode key) => keysHeld.Contains(key);
 
     /// <summary>Starts a new frame: clears the per-frame edges, keeps position and held state.</summary>

@@ -5,8 +5,9 @@ using Kavuto.Platform;
 namespace Kavuto.Data;
 
 /// <summary>
-/// The player's settings: music volume, effects and voice volume, full screen. They live in their
-/// own file, "settings.json" in the data folder (with the size cap of server answers), outside the key-value store that a sign-out
+/// The player's settings: music volume, effects and voice volume, full screen, reduced motion (no
+/// screen kicks or flashes), the band that marks where "perfect" strikes are, and the size cap of
+/// server answers. They live in their own file, "settings.json" in the data folder, outside the key-value store that a sign-out
 /// clears, and apply in every scene. A file that cannot be read gives the defaults and a log line.
 /// </summary>
 public sealed class GameSettings
@@ -20,6 +21,12 @@ public sealed class GameSettings
     public float effectsVolume = 1f;
 
     public bool fullScreen;
+
+    /// <summary>No screen kick and no edge flash on a durian strike.</summary>
+    public bool reducedMotion;
+
+    /// <summary>The faint band on the court's side edges at the height of "perfect" strikes, in play.</summary>
+    public bool perfectBand = true;
 
     /// <summary>The largest server answer the game reads, in bytes; a longer one is a failed request.</summary>
     public long maxAnswerBytes = HttpClientService.DefaultMaxAnswerBytes;
@@ -38,6 +45,8 @@ public sealed class GameSettings
             if (root.TryGetProperty("musicVolume", out var m)) s.musicVolume = Clamp(m.GetSingle());
             if (root.TryGetProperty("effectsVolume", out var e)) s.effectsVolume = Clamp(e.GetSingle());
             if (root.TryGetProperty("fullScreen", out var f)) s.fullScreen = f.GetBoolean();
+            if (root.TryGetProperty("reducedMotion", out var r)) s.reducedMotion = r.GetBoolean();
+            if (root.TryGetProperty("perfectBand", out var b)) s.perfectBand = b.GetBoolean();
             if (root.TryGetProperty("maxAnswerBytes", out var a) && a.TryGetInt64(out var cap) && cap > 0) s.maxAnswerBytes = cap;
             return s;
         }
@@ -51,8 +60,8 @@ public sealed class GameSettings
     public void Save(IFileService files, ILog log)
     {
         var text = string.Format(CultureInfo.InvariantCulture,
-            "{{\"musicVolume\":{0:0.##},\"effectsVolume\":{1:0.##},\"fullScreen\":{2},\"maxAnswerBytes\":{3}}}\n",
-            musicVolume, effectsVolume, fullScreen ? "true" : "false", maxAnswerBytes);
+            "{{\"musicVolume\":{0:0.##},\"effectsVolume\":{1:0.##},\"fullScreen\":{2},\"reducedMotion\":{3},\"perfectBand\":{4},\"maxAnswerBytes\":{5}}}\n",
+            musicVolume, effectsVolume, Json(fullScreen), Json(reducedMotion), Json(perfectBand), maxAnswerBytes);
         try
         {
             files.WriteAllBytes(PathIn(files), System.Text.Encoding.UTF8.GetBytes(text));
@@ -62,6 +71,8 @@ public sealed class GameSettings
             log.Error($"The settings could not be saved ({e.Message}).");
         }
     }
+
+    private static string Json(bool b) => b ? "true" : "false";
 
     /// <summary>Applies the volumes to the sound device's mix and the full-screen wish to the screen.</summary>
     public void ApplyTo(Engine engine)

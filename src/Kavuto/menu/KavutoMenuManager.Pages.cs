@@ -21,6 +21,8 @@ public sealed partial class KavutoMenuManager
     public UiText? textMusicVolume;
     public UiText? textEffectsVolume;
     public UiText? textFullScreen;
+    public UiText? textReducedMotion;
+    public UiText? textPerfectBand;
 
     /// <summary>Plays a click when the effects volume changes, so the player hears the new level.</summary>
     public AudioSource? audioSourceEffects;
@@ -162,6 +164,8 @@ public sealed partial class KavutoMenuManager
         if (textMusicVolume != null) textMusicVolume.text = Percent(s.musicVolume);
         if (textEffectsVolume != null) textEffectsVolume.text = Percent(s.effectsVolume);
         if (textFullScreen != null) textFullScreen.text = s.fullScreen ? "Layar penuh" : "Jendela";
+        if (textReducedMotion != null) textReducedMotion.text = s.reducedMotion ? "Gerakan dikurangi" : "Gerakan penuh";
+        if (textPerfectBand != null) textPerfectBand.text = s.perfectBand ? "Tampil" : "Sembunyi";
     }
 
     private static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
@@ -176,6 +180,8 @@ public sealed partial class KavutoMenuManager
             case "ButtonEfekKurang": ChangeSetting(s => s.effectsVolume -= 0.1f, click: true); return true;
             case "ButtonEfekTambah": ChangeSetting(s => s.effectsVolume += 0.1f, click: true); return true;
             case "ButtonLayarPenuh": ChangeSetting(s => s.fullScreen = !s.fullScreen); return true;
+            case "ButtonGerakan": ChangeSetting(s => s.reducedMotion = !s.reducedMotion); return true;
+            case "ButtonPitaPerfect": ChangeSetting(s => s.perfectBand = !s.perfectBand); return true;
             default: return false;
         }
     }

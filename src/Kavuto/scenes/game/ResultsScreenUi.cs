@@ -48,6 +48,7 @@ internal static class ResultsScreenUi
 
         BuildDetails(scene, panel, m, cache);
         BuildLeaderboard(scene, panel, m);
+        TutorialEndPanel.Build(scene, panel, m);
 
         var warning = UiKit.Text(scene, "TextSaveGagal", panel, UiAnchorPreset.BottomCenter, new Vector2(0f, 96f), new Vector2(900f, 30f), "", 20);
         warning.alignment = UiTextAlignment.MiddleCenter;
@@ -78,6 +79,8 @@ internal static class ResultsScreenUi
         var details = UiKit.Widget(scene, "PanelUiInfoEndGame", panel, UiAnchorPreset.MiddleCenter, new Vector2(0f, -8f),
             new Vector2(RowWidth + 40f, Rows * RowHeight + 96f));
         UiKit.Panel(details);
+        // The rows slide in from the left: nothing of them shows outside the panel.
+        details.AddComponent<UiClip>();
         m.PanelUiInfoEndGame = details;
 
         // The rows hang from the panel's top-left corner, so that a row's local x is its distance from the left edge.

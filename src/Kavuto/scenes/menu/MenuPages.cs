@@ -165,21 +165,31 @@ internal sealed class MenuPages
     private void Settings(GameObject page)
     {
         Header(page, "PENGATURAN");
-        var panel = Panel(scene, "PanelPengaturan", page, UiAnchorPreset.MiddleCenter, new Vector2(0f, -20f), new Vector2(700f, 380f));
+        var panel = Panel(scene, "PanelPengaturan", page, UiAnchorPreset.MiddleCenter, new Vector2(0f, -30f), new Vector2(700f, 500f));
         menu.textMusicVolume = Stepper(panel, 0, "Musik", "ButtonMusikKurang", "ButtonMusikTambah", "TextMusicVolume");
         menu.textEffectsVolume = Stepper(panel, 1, "Efek dan suara", "ButtonEfekKurang", "ButtonEfekTambah", "TextEffectsVolume");
-        Text(scene, "LabelTampilan", panel, UiAnchorPreset.TopLeft, new Vector2(40f, -40f - 100f * 2), new Vector2(260f, 60f), "Tampilan", 26,
-            UiTextAlignment.MiddleLeft, TextLight);
-        var toggle = Tap("ButtonLayarPenuh", panel, UiAnchorPreset.TopLeft, new Vector2(330f, -40f - 100f * 2), new Vector2(330f, 60f), "Jendela", Slate);
-        menu.textFullScreen = toggle.gameObject.transform.Find("Text")!.gameObject.GetComponent<UiText>();
+        menu.textFullScreen = Toggle(panel, 2, "Tampilan", "ButtonLayarPenuh", "Jendela");
+        menu.textReducedMotion = Toggle(panel, 3, "Gerakan", "ButtonGerakan", "Gerakan penuh");
+        menu.textPerfectBand = Toggle(panel, 4, "Pita PERFECT", "ButtonPitaPerfect", "Tampil");
         // The note sits in the panel, under the rows it is about.
-        Text(scene, "TextCatatan", panel, UiAnchorPreset.BottomCenter, new Vector2(0f, 36f), new Vector2(660f, 30f),
+        Text(scene, "TextCatatan", panel, UiAnchorPreset.BottomCenter, new Vector2(0f, 24f), new Vector2(660f, 30f),
             "Pengaturan disimpan di perangkat ini dan tetap ada setelah keluar akun.", 20, UiTextAlignment.MiddleCenter, TextDim);
+    }
+
+    private static float RowY(int row) => -30f - 82f * row;
+
+    private UiText Toggle(GameObject panel, int row, string label, string button, string value)
+    {
+        float y = RowY(row);
+        Text(scene, "Label" + button, panel, UiAnchorPreset.TopLeft, new Vector2(40f, y), new Vector2(260f, 60f), label, 26,
+            UiTextAlignment.MiddleLeft, TextLight);
+        var toggle = Tap(button, panel, UiAnchorPreset.TopLeft, new Vector2(330f, y), new Vector2(330f, 60f), value, Slate);
+        return toggle.gameObject.transform.Find("Text")!.gameObject.GetComponent<UiText>()!;
     }
 
     private UiText Stepper(GameObject panel, int row, string label, string minus, string plus, string valueName)
     {
-        float y = -40f - 100f * row;
+        float y = RowY(row);
         Text(scene, "Label" + valueName, panel, UiAnchorPreset.TopLeft, new Vector2(40f, y), new Vector2(260f, 60f), label, 26,
             UiTextAlignment.MiddleLeft, TextLight);
         Tap(minus, panel, UiAnchorPreset.TopLeft, new Vector2(330f, y), new Vector2(70f, 60f), "-", Slate, 34);

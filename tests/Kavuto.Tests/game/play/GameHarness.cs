@@ -31,7 +31,8 @@ internal sealed class GameHarness
     public KavutoGameManager manager => scene.Find(KavutoGameManager.ObjectName)!.GetComponent<KavutoGameManager>()!;
     public Camera camera => scene.mainCamera!;
 
-    public static GameHarness Start(string mode, int stage, int level, string? autoplay = null, int seed = 7, int width = 1280, int height = 720)
+    public static GameHarness Start(string mode, int stage, int level, string? autoplay = null, int seed = 7, int width = 1280, int height = 720,
+        GameSettings? settings = null)
     {
         KavutoHelper.Reset();
         var guest = NewUserData.Guest();
@@ -45,7 +46,9 @@ internal sealed class GameHarness
         };
         KavutoGameManager.developmentKeys = false;
         var hand = new ManualInput();
-        var engine = new Engine(TestServices.Create(seed: seed), hand);
+        var services = TestServices.Create(seed: seed);
+        settings?.Save(services.files, services.log);
+        var engine = new Engine(services, hand);
         engine.time.timeScale = 1f;
         engine.screen.width = width;
         engine.screen.height = height;
