@@ -4,6 +4,7 @@ using Kavuto.Platform;
 namespace Kavuto.Tests.Game.Play;
 
 /// <summary>The "COMBO n !!!" label shows for a streak of two or more and leaves when the streak breaks.</summary>
+[Collection(Kavuto.Tests.Data.SharedStateCollection.Name)]
 public sealed class ComboLabelTests
 {
     [Theory]

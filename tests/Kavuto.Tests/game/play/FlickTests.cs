@@ -4,6 +4,7 @@ using Kavuto.Platform;
 namespace Kavuto.Tests.Game.Play;
 
 /// <summary>Fast hands: flicks across the whole screen in every judgement band, and clicks pressed and released within one frame.</summary>
+[Collection(Kavuto.Tests.Data.SharedStateCollection.Name)]
 public sealed class FlickTests
 {
     // Every half second a flick from the left edge to the right one at a fixed height, taking one

@@ -7,6 +7,7 @@ using Kavuto.Scenes;
 namespace Kavuto.Tests.Game.Play;
 
 /// <summary>How the game answers the player on screen: the intro skip, the quest box, the durian's kick and the judgement words.</summary>
+[Collection(Kavuto.Tests.Data.SharedStateCollection.Name)]
 public sealed class GameFeelTests
 {
     [Theory]
