@@ -40,20 +40,35 @@ public sealed class ArcadeEndTests : IDisposable
         return h.RunUntilResults();
     }
 
-    public static TheoryData<int, int, int, bool[]> Judged => new()
+    // Quests as "counter target, ..." and counters as "counter value, ...".
+    private static (string, int)[] Pairs(string text) => text.Split(", ").Select(p => p.Split(' '))
+        .Select(p => (p[0], int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture))).ToArray();
+
+    private static void SetCounters(EndGameHarness g, string counters)
     {
-        // score, perfect, obstacle -> stars in order (completed first)
-        { 60, 0, 5, new[] { true, false, false } },
-        { 60, 12, 5, new[] { true, true, false } },
-        { 50, 10, 2, new[] { true, true, true } },
-        { 0, 0, 2, new[] { true, false, false } },
+        var c = Pairs(counters).ToDictionary(p => p.Item1, p => p.Item2);
+        int Of(string name) => c.GetValueOrDefault(name);
+        g.SetCounters(Of("score"), Of("obstacle"), Of("combo"), Of("miss"), Of("bad"), Of("good"), Of("perfect"));
+    }
+
+    public static TheoryData<string, string, bool[]> Judged => new()
+    {
+        // quests, final counters -> stars in order (completed first)
+        { "score 50, perfect 10, obstacle 2", "score 60, obstacle 5", new[] { true, false, false } },
+        { "score 50, perfect 10, obstacle 2", "score 60, perfect 12, obstacle 5", new[] { true, true, false } },
+        { "score 50, perfect 10, obstacle 2", "score 50, perfect 10, obstacle 2", new[] { true, true, true } },
+        { "score 50, perfect 10, obstacle 2", "score 0, perfect 0, obstacle 2", new[] { true, false, false } },
+        // "bad" and "miss" are met at most at their targets, "combo" at least at its target.
+        { "bad 3, miss 2, combo 20", "bad 0, miss 0, combo 20", new[] { true, true, true } },
+        { "bad 3, miss 2, combo 20", "bad 3, miss 3, combo 19", new[] { true, false, false } },
+        { "bad 3, miss 2, combo 20", "bad 4, miss 2, combo 25", new[] { true, true, false } },
     };
 
     [Theory]
     [MemberData(nameof(Judged))]
-    public void A_level_with_at_least_one_completed_quest_is_won_with_a_star_per_quest(int score, int perfect, int obstacle, bool[] stars)
+    public void A_level_with_at_least_one_completed_quest_is_won_with_a_star_per_quest(string quests, string counters, bool[] stars)
     {
-        var h = PlayLevel(1, ThreeQuests, g => g.SetCounters(score: score, perfect: perfect, obstacle: obstacle));
+        var h = PlayLevel(1, Pairs(quests), g => SetCounters(g, counters));
 
         Assert.True(h.m.isWin);
         Assert.Equal(stars, h.Level(1, 1).listStarActive);
@@ -105,17 +120,18 @@ public sealed class ArcadeEndTests : IDisposable
         Assert.All(h.user.ListStage!.Skip(2), s => Assert.False(s.isActive));
     }
 
+    // The worked examples of the coin rule's table, played to the results.
+    public static IEnumerable<object[]> PlayedTallies => CoinRuleTests.Tallies.Take(2);
+
     [Theory]
-    // The two worked examples: the tally shown undivided, and the coins paid into a fresh guest's balance.
-    [InlineData(100, 3, 10, 5, 2, 20, 10, "194", 3)]
-    [InlineData(10, 15, 0, 0, 0, 0, 0, "-5", 0)]
+    [MemberData(nameof(PlayedTallies))]
     public void The_tally_turns_the_counters_into_coins(int score, int obstacle, int combo, int miss, int bad, int good, int perfect,
-        string shown, int coins)
+        int shown, int coins)
     {
         var h = PlayLevel(1, new[] { ("score", 1), ("good", 1000), ("bad", 0) },
             g => g.SetCounters(score, obstacle, combo, miss, bad, good, perfect));
 
-        Assert.Equal(shown, h.m.TextTamrixCoin.text);
+        Assert.Equal(shown.ToString(System.Globalization.CultureInfo.InvariantCulture), h.m.TextTamrixCoin.text);
         Assert.Equal(coins, h.m.tamrixCoin);
         Assert.Equal(coins, h.user.tamrixCoin);
         Assert.Contains("\"tamrixCoin\":" + coins, h.store.GetString(UserDataStore.UserDataKey));
@@ -268,6 +284,8 @@ public sealed class ArcadeEndTests : IDisposable
         Assert.Equal("", h.m.listTextLabelInfoEndGame[9].text);
         Assert.True(h.m.contButtonEndGame.activeSelf);
         Assert.True(h.store.HasKey(UserDataStore.UserDataKey));
-        Assert.Equal(CoinRule.Coins(CoinRule.Total(60, 0, h.m.combo, 0, 0, 0, 12)), h.m.tamrixCoin);
+        // 60 for the score and 4 x 12 for the perfect strikes: 108, two coins.
+        Assert.Equal("108", h.m.TextTamrixCoin.text);
+        Assert.Equal(2, h.m.tamrixCoin);
     }
 }
