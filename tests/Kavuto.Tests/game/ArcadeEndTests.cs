@@ -120,8 +120,8 @@ public sealed class ArcadeEndTests : IDisposable
         Assert.All(h.user.ListStage!.Skip(2), s => Assert.False(s.isActive));
     }
 
-    // The worked examples of the coin rule's table, played to the results.
-    public static IEnumerable<object[]> PlayedTallies => CoinRuleTests.Tallies.Take(2);
+    // The worked examples of the coin rule's table and the row where the order of its terms shows, played to the results.
+    public static IEnumerable<object[]> PlayedTallies => CoinRuleTests.Tallies.Where((_, i) => i is 0 or 1 or 3);
 
     [Theory]
     [MemberData(nameof(PlayedTallies))]
@@ -216,26 +216,63 @@ public sealed class ArcadeEndTests : IDisposable
         }
     }
 
-    [Theory]
-    [InlineData("Arcade")]
-    [InlineData("Endless")]
-    public void A_broken_racket_is_a_loss_without_judging_that_saves_only_an_Arcade_game(string mode)
-    {
-        // Quests that a game with no obstacle and no miss would complete, were they judged.
-        var h = EndGameHarness.Start(mode, 1, mode == KavutoGameManager.ModeArcade ? 1 : 0,
-            EndGameHarness.Quests(1, 1, 60, ("obstacle", 10), ("miss", 20), ("bad", 5)));
-        h.RunUntilPlaying();
-        while (h.m.ended == null) h.m.HitObstacle();
-        h.RunUntilResults();
+    // How the racket is broken: a player striking durians only, or everything but repair items; or
+    // durian strikes one after another at once, also during the stop-time skill.
+    public const string ByDurians = "durians", ByEverything = "everything", ByObstacleCalls = "obstacle calls", DuringSkill = "during the skill";
 
-        Assert.Equal(KavutoGameManager.EndedByRacket, h.m.ended);
-        Assert.False(h.m.isWin);
-        Assert.True(h.m.listBgEndGame[1].activeSelf);
-        Assert.False(h.m.buttonNextGame.activeSelf);
+    [Theory]
+    [InlineData("Arcade", ByDurians)]
+    [InlineData("Arcade", ByEverything)]
+    [InlineData("Endless", ByEverything)]
+    [InlineData("Arcade", ByObstacleCalls)]
+    [InlineData("Endless", ByObstacleCalls)]
+    [InlineData("Arcade", DuringSkill)]
+    public void A_broken_racket_ends_the_game_at_once_as_a_loss_without_judging_that_saves_only_an_Arcade_game(string mode, string how)
+    {
+        // Quests that a game with few obstacles and no miss would complete, were they judged.
+        var h = EndGameHarness.Start(mode, 1, mode == KavutoGameManager.ModeArcade ? 1 : 0,
+            EndGameHarness.Quests(1, 1, 90, ("obstacle", 10), ("miss", 20), ("bad", 5)));
+        h.RunUntilPlaying();
+        var m = h.m;
+        int full = m.listSpriteDurability.Count - 1;
+        if (how is ByDurians or ByEverything)
+        {
+            h.host.engine.inputSource = new Play.StrikePlayer(h.host.scene, () => h.m,
+                o => how == ByEverything ? o is not Objects.KavutoHealingDurability : o is Objects.KavutoObstacle);
+            h.host.RunUntil(() => m.ended != null, 90 * 60, "the broken racket");
+        }
+        else
+        {
+            if (how == DuringSkill) m.CallSpecialSkillStopTime();
+            while (m.ended == null) m.HitObstacle();
+        }
+        Assert.Equal(KavutoGameManager.EndedByRacket, m.ended);
+        Assert.False(m.isPlaying);
+        Assert.True(m.indexSpriteDurability < 0);
+        if (how == ByDurians) Assert.Equal((full + 2) / 2, m.obstacle);
+        if (how == ByEverything && mode == KavutoGameManager.ModeArcade) Assert.True(m.perfect + m.good + m.bad > 0);
+        if (mode == KavutoGameManager.ModeEndless) Assert.Equal(0, m.perfect + m.good + m.bad);
+        // The clock stops where the racket broke.
+        Assert.True(m.timeRemaining > 0f);
+        float clock = m.timeRemaining;
+        h.RunUntilResults();
+        Assert.Equal(clock, m.timeRemaining);
+
+        Assert.False(m.isWin);
+        Assert.True(m.listBgEndGame[1].activeSelf);
+        Assert.False(m.buttonNextGame.activeSelf);
         Assert.Equal(new[] { false, false, false }, h.Level(1, 1).listStarActive);
         Assert.False(h.Level(1, 2).isActive);
         Assert.Equal(0, h.user.tamrixCoin);
-        Assert.True(h.m.contButtonEndGame.activeSelf);
+        Assert.True(m.contButtonEndGame.activeSelf);
+        if (how == DuringSkill)
+        {
+            // The skill ends with the game, so the results run at normal speed.
+            Assert.False(m.isSpecialSkill);
+            Assert.Empty(m.listCockProps);
+            Assert.Equal(1f, h.host.engine.time.timeScale);
+            Assert.False(m.PanelUiSpecialSkills.activeSelf);
+        }
         if (mode == KavutoGameManager.ModeArcade)
         {
             var saved = new RecordJsonSerializer().FromJson<UserGameData>(h.store.GetString(UserDataStore.UserDataKey));

@@ -228,20 +228,4 @@ public sealed class BonusTests : IDisposable
         Assert.Equal((rest.Y, rest.Z), (camera.position.Y, camera.position.Z));
         Assert.InRange(camera.position.X - rest.X, -0.01f, 0.01f);
     }
-
-    [Fact]
-    public void A_racket_that_breaks_during_the_skill_ends_it_so_the_results_run_at_normal_speed()
-    {
-        var h = Playing();
-        h.m.CallSpecialSkillStopTime();
-        Assert.Equal(KavutoGameManager.SkillTimeScale, h.host.engine.time.timeScale);
-        while (h.m.ended == null) h.m.HitObstacle();
-        h.RunUntilResults();
-
-        Assert.Equal(KavutoGameManager.EndedByRacket, h.m.ended);
-        Assert.False(h.m.isSpecialSkill);
-        Assert.Empty(h.m.listCockProps);
-        Assert.Equal(1f, h.host.engine.time.timeScale);
-        Assert.False(h.m.PanelUiSpecialSkills.activeSelf);
-    }
 }

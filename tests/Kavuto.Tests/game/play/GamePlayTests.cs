@@ -172,7 +172,7 @@ public sealed class GamePlayTests
     }
 
     [Fact]
-    public void Durian_strikes_cost_a_point_and_two_racket_levels_each_and_a_broken_racket_ends_the_game()
+    public void Durian_strikes_cost_a_point_and_two_racket_levels_each_and_the_sixth_brings_the_warning_at_3()
     {
         var game = GameHarness.Start("Arcade", 1, 1);
         game.PlayUntilStarted();
@@ -188,15 +188,6 @@ public sealed class GamePlayTests
         game.RunUntil(() => m.hitHealingDurability, 60f, "the racket warning");
         Assert.True(m.TextWarningRaket.activeSelf);
         Assert.Equal((6, KavutoGameManager.DurabilityWarningLevel), (m.obstacle, m.indexSpriteDurability));
-        game.RunUntil(() => m.ended != null, 60f, "the broken racket");
-        Assert.Equal(KavutoGameManager.EndedByRacket, m.ended);
-        Assert.False(m.isPlaying);
-        Assert.True(m.indexSpriteDurability < 0);
-        Assert.Equal((full + 2) / 2, m.obstacle);
-        Assert.True(m.timeRemaining > 0f);
-        float clock = m.timeRemaining;
-        game.RunSeconds(3f);
-        Assert.Equal(clock, m.timeRemaining);
     }
 
     [Fact]
@@ -263,23 +254,6 @@ public sealed class GamePlayTests
         Assert.Equal(0, m.combo);
         Assert.Equal(new[] { false }, m.listBoolQuest);
         Assert.False(m.isWin);
-    }
-
-    [Theory]
-    [InlineData("Arcade")]
-    [InlineData("Endless")]
-    public void Striking_everything_but_repairs_breaks_the_racket_and_ends_the_game(string mode)
-    {
-        var game = GameHarness.Start(mode, 1, mode == "Arcade" ? 1 : 0);
-        game.PlayUntilStarted();
-        var m = game.manager;
-        game.engine.inputSource = new StrikePlayer(game, o => o is not KavutoHealingDurability);
-        game.RunUntil(() => m.ended != null, 90f, "the end of the game");
-        Assert.Equal(KavutoGameManager.EndedByRacket, m.ended);
-        Assert.False(m.isPlaying);
-        Assert.True(m.indexSpriteDurability < 0);
-        if (mode == "Endless") Assert.Equal(0, m.perfect + m.good + m.bad);
-        else Assert.True(m.perfect + m.good + m.bad > 0);
     }
 
     [Fact]
