@@ -137,16 +137,26 @@ public sealed class ArcadeEndTests : IDisposable
         Assert.Contains("\"tamrixCoin\":" + coins, h.store.GetString(UserDataStore.UserDataKey));
     }
 
-    [Fact]
-    public void The_tutorial_is_won_at_time_up_unlocks_stage_1_and_next_starts_its_first_level()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void The_built_in_player_follows_every_tutorial_hint_to_the_win_which_unlocks_stage_1_and_next_starts_its_first_level(int seed)
     {
-        var h = EndGameHarness.Start(KavutoGameManager.ModeArcade, 0, 0);
+        var h = EndGameHarness.Start(KavutoGameManager.ModeArcade, 0, 0, seed: seed);
         // The tutorial waits on each of its hints, so it needs a player who follows them.
-        h.host.engine.inputSource = new KavutoAutoPlayer(h.host.engine, KavutoAutoPlayer.Perfect, 3);
+        h.host.engine.inputSource = new KavutoAutoPlayer(h.host.engine, KavutoAutoPlayer.Perfect, seed);
         h.RunUntilPlaying();
         h.RunUntilResults();
 
+        Assert.Equal(TutorialPlayTests.EveryHint, h.m.kavutoTutorial.hintsShown);
+        var report = new Dictionary<string, object>();
+        h.m.AddReport(report);
+        Assert.Equal(TutorialPlayTests.EveryHint, (IEnumerable<string>)report["hints"]);
+        Assert.Equal(KavutoGameManager.EndedByTimeUp, h.m.ended);
         Assert.True(h.m.isWin);
+        Assert.Equal(0, h.m.perfect + h.m.good + h.m.bad);
         Assert.True(h.user.ListStage![1].isActive);
         Assert.True(h.user.ListStage![1].listSubStage![0].isActive);
         Assert.True(h.m.buttonNextGame.activeSelf);
