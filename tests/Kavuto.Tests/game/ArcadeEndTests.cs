@@ -253,7 +253,11 @@ public sealed class ArcadeEndTests : IDisposable
         }
         else
         {
-            if (how == DuringSkill) m.CallSpecialSkillStopTime();
+            if (how == DuringSkill)
+            {
+                m.CallSpecialSkillStopTime();
+                Assert.Equal(KavutoGameManager.SkillTimeScale, h.host.engine.time.timeScale);
+            }
             while (m.ended == null) m.HitObstacle();
         }
         Assert.Equal(KavutoGameManager.EndedByRacket, m.ended);

@@ -184,7 +184,7 @@ public sealed class GamePlayTests
         Assert.Equal(full - 2, m.indexSpriteDurability);
         Assert.Equal(0, m.score);
         Assert.Contains("Maksimal pukul duren 10 : <color=yellow>1/10</color>", m.textQuest.text);
-        // From a fresh 15 two levels a durian: 13, 11, 9, 7, 5, and the sixth reaches the warning exactly at 3.
+        // Two levels a durian from a fresh 15: 13, 11, 9, 7, 5, then the sixth lands exactly on 3, where the warning comes on.
         game.RunUntil(() => m.hitHealingDurability, 60f, "the racket warning");
         Assert.True(m.TextWarningRaket.activeSelf);
         Assert.Equal((6, KavutoGameManager.DurabilityWarningLevel), (m.obstacle, m.indexSpriteDurability));
