@@ -227,7 +227,8 @@ public sealed class ArcadeEndTests : IDisposable
     }
 
     // How the racket is broken: a player striking durians only, or everything but repair items; or
-    // durian strikes one after another at once, also during the stop-time skill.
+    // durian strikes one after another at once, also during the stop-time skill. Durians only, the
+    // racket's way down is checked too.
     public const string ByDurians = "durians", ByEverything = "everything", ByObstacleCalls = "obstacle calls", DuringSkill = "during the skill";
 
     [Theory]
@@ -249,7 +250,22 @@ public sealed class ArcadeEndTests : IDisposable
         {
             h.host.engine.inputSource = new Play.StrikePlayer(h.host.scene, () => h.m,
                 o => how == ByEverything ? o is not Objects.KavutoHealingDurability : o is Objects.KavutoObstacle);
-            h.host.RunUntil(() => m.ended != null, 90 * 60, "the broken racket");
+            (int level, int score, string quests)? firstDurian = null;
+            (int obstacle, int level, bool shown)? warning = null;
+            h.host.RunUntil(() =>
+            {
+                if (m.obstacle == 1) firstDurian ??= (m.indexSpriteDurability, m.score, m.textQuest.text);
+                if (m.hitHealingDurability) warning ??= (m.obstacle, m.indexSpriteDurability, m.TextWarningRaket.activeSelf);
+                return m.ended != null;
+            }, 90 * 60, "the broken racket");
+            if (how == ByDurians)
+            {
+                // A point off (none to lose here) and two levels a durian: from a fresh 15 to 13, then 11, 9,
+                // 7, 5, and the sixth lands exactly on 3, where the warning comes on.
+                Assert.Equal((full - 2, 0), (firstDurian!.Value.level, firstDurian.Value.score));
+                Assert.Contains("Misi obstacle : <color=yellow>1/10</color>", firstDurian.Value.quests);
+                Assert.Equal((6, KavutoGameManager.DurabilityWarningLevel, true), warning);
+            }
         }
         else
         {

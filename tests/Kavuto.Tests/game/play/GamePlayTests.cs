@@ -172,25 +172,6 @@ public sealed class GamePlayTests
     }
 
     [Fact]
-    public void Durian_strikes_cost_a_point_and_two_racket_levels_each_and_the_sixth_brings_the_warning_at_3()
-    {
-        var game = GameHarness.Start("Arcade", 1, 1);
-        game.PlayUntilStarted();
-        var m = game.manager;
-        var striker = new StrikePlayer(game, o => o is KavutoObstacle);
-        game.engine.inputSource = striker;
-        int full = m.listSpriteDurability.Count - 1;
-        game.RunUntil(() => m.obstacle == 1, 20f, "a durian strike");
-        Assert.Equal(full - 2, m.indexSpriteDurability);
-        Assert.Equal(0, m.score);
-        Assert.Contains("Maksimal pukul duren 10 : <color=yellow>1/10</color>", m.textQuest.text);
-        // Two levels a durian from a fresh 15: 13, 11, 9, 7, 5, then the sixth lands exactly on 3, where the warning comes on.
-        game.RunUntil(() => m.hitHealingDurability, 60f, "the racket warning");
-        Assert.True(m.TextWarningRaket.activeSelf);
-        Assert.Equal((6, KavutoGameManager.DurabilityWarningLevel), (m.obstacle, m.indexSpriteDurability));
-    }
-
-    [Fact]
     public void Strikes_wear_the_racket_a_repair_item_restores_it_and_combo_counts_the_streak()
     {
         var game = GameHarness.Start("Arcade", 1, 1);
