@@ -58,10 +58,10 @@ public sealed class ArcadeEndTests : IDisposable
         { "score 50, perfect 10, obstacle 2", "score 60, perfect 12, obstacle 5", new[] { true, true, false } },
         { "score 50, perfect 10, obstacle 2", "score 50, perfect 10, obstacle 2", new[] { true, true, true } },
         { "score 50, perfect 10, obstacle 2", "score 0, perfect 0, obstacle 2", new[] { true, false, false } },
-        // "bad" and "miss" are met at most at their targets, "combo" at least at its target.
-        { "bad 3, miss 2, combo 20", "bad 0, miss 0, combo 20", new[] { true, true, true } },
-        { "bad 3, miss 2, combo 20", "bad 3, miss 3, combo 19", new[] { true, false, false } },
-        { "bad 3, miss 2, combo 20", "bad 4, miss 2, combo 25", new[] { true, true, false } },
+        // "bad" and "miss" are met at most their targets, "combo" at least its target: each at its
+        // target is met, one past it (bad 4, miss 3, combo 19) is not.
+        { "bad 3, miss 2, combo 20", "bad 3, miss 3, combo 20", new[] { true, true, false } },
+        { "bad 3, miss 2, combo 20", "bad 4, miss 2, combo 19", new[] { true, false, false } },
     };
 
     [Theory]
