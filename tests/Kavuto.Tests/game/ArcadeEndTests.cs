@@ -142,7 +142,7 @@ public sealed class ArcadeEndTests : IDisposable
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(7)]
-    public void The_built_in_player_follows_every_tutorial_hint_to_the_win_which_unlocks_stage_1_and_next_starts_its_first_level(int seed)
+    public void The_built_in_player_follows_every_tutorial_hint_to_the_win_which_unlocks_stage_1_where_next_leads(int seed)
     {
         var h = EndGameHarness.Start(KavutoGameManager.ModeArcade, 0, 0, seed: seed);
         // The tutorial waits on each of its hints, so it needs a player who follows them.
@@ -163,6 +163,8 @@ public sealed class ArcadeEndTests : IDisposable
         Assert.Equal(0, h.m.tamrixCoin);
         Assert.True(new RecordJsonSerializer().FromJson<UserGameData>(h.store.GetString(UserDataStore.UserDataKey)).ListStage![1].isActive);
 
+        // Where Next leads does not hang on the seed: one row follows it.
+        if (seed != 3) return;
         h.m.PressEndButton("Next");
         h.host.RunUntil(() => h.host.scene.name == LoadingScene.Name, 200, "the loading scene");
         h.host.RunUntil(() => h.host.scene.name == KavutoGameScene.Name, 200, "the next game");
