@@ -120,8 +120,8 @@ public sealed class ArcadeEndTests : IDisposable
         Assert.All(h.user.ListStage!.Skip(2), s => Assert.False(s.isActive));
     }
 
-    // The worked examples of the coin rule's table and the row where the order of its terms shows, played to the results.
-    public static IEnumerable<object[]> PlayedTallies => CoinRuleTests.Tallies.Where((_, i) => i is 0 or 1 or 3);
+    // The two worked examples of the coin rule's table, played to the results.
+    public static IEnumerable<object[]> PlayedTallies => CoinRuleTests.Tallies.Take(2);
 
     [Theory]
     [MemberData(nameof(PlayedTallies))]

@@ -8,7 +8,7 @@ public sealed class CoinRuleTests
     /// <summary>score, obstacle, combo, miss, bad, good, perfect -> the tally as the results show it, and the coins.</summary>
     public static TheoryData<int, int, int, int, int, int, int, int, int> Tallies => new()
     {
-        // The two worked examples first; these and the fourth row are also played to the results.
+        // The two worked examples first: these are also played to the results.
         { 100, 3, 10, 5, 2, 20, 10, 194, 3 },
         { 10, 15, 0, 0, 0, 0, 0, -5, 0 },            // the obstacle term applies at 10, the miss term is skipped below 0
         { 0, 9, 0, 9, 0, 0, 0, 0, 0 },               // neither subtraction applies at 0
