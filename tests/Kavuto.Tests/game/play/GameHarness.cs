@@ -32,10 +32,11 @@ internal sealed class GameHarness
     public Camera camera => scene.mainCamera!;
 
     public static GameHarness Start(string mode, int stage, int level, string? autoplay = null, int seed = 7, int width = 1280, int height = 720,
-        GameSettings? settings = null)
+        GameSettings? settings = null, Action<List<Stage>>? setup = null)
     {
         KavutoHelper.Reset();
         var guest = NewUserData.Guest();
+        setup?.Invoke(guest.ListStage!);
         KavutoHelper.userGameData = guest;
         KavutoHelper.dataGame = new DataGame
         {
