@@ -12,19 +12,41 @@ public sealed class GameObject
     internal GameObject(Scene scene, string name, Transform? parent)
     {
         this.scene = scene;
-        this.name = name;
+        nameValue = name;
+        scene.hierarchyVersion++;
         transform = new Transform(this);
         transform.AttachInitial(parent);
         if (parent == null) scene.AddRoot(this);
     }
 
-    public string name;
+    private string nameValue;
+
+    public string name
+    {
+        get => nameValue;
+        set
+        {
+            nameValue = value;
+            scene.hierarchyVersion++;
+        }
+    }
+
     public string tag = "";
     public Scene scene { get; }
     public Transform transform { get; }
     public bool activeSelf => active;
     public bool activeInHierarchy => active && (transform.parent?.gameObject.activeInHierarchy ?? true);
-    internal bool destroyed { get; set; }
+    internal bool destroyed
+    {
+        get => destroyedValue;
+        set
+        {
+            destroyedValue = value;
+            scene.hierarchyVersion++;
+        }
+    }
+
+    private bool destroyedValue;
     internal List<Component> componentList => components;
 
     public void SetActive(bool value)
@@ -32,6 +54,7 @@ public sealed class GameObject
         if (value == active) return;
         var was = activeInHierarchy;
         active = value;
+        scene.hierarchyVersion++;
         NotifyActiveChange(was);
     }
 
@@ -47,10 +70,15 @@ public sealed class GameObject
     {
         c.Bind(this);
         components.Add(c);
+        scene.hierarchyVersion++;
         scene.OnComponentAdded(c);
     }
 
-    internal void DetachComponent(Component c) => components.Remove(c);
+    internal void DetachComponent(Component c)
+    {
+        components.Remove(c);
+        scene.hierarchyVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {

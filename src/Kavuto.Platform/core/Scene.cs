@@ -13,6 +13,8 @@ public sealed class Scene
     private readonly List<GameObject> pendingDestroy = new();
     private readonly List<Component> pendingComponentDestroy = new();
     private bool building = true;
+    private readonly Dictionary<string, GameObject?> foundByName = new();
+    private int foundVersion = -1;
     private bool wakeSuspended;
 
     internal Scene(Engine engine, string name)
@@ -40,6 +42,13 @@ public sealed class Scene
     public Camera? mainCamera { get; set; }
 
     public IReadOnlyList<GameObject> rootObjects => roots;
+
+    /// <summary>
+    /// Changes with every change that can alter what a search by name finds: objects made, renamed,
+    /// activated, moved in the hierarchy or destroyed, components added or removed. Searches keep their
+    /// answers while it stays the same.
+    /// </summary>
+    internal int hierarchyVersion;
     public bool isBuilding => building;
 
     /// <summary>Makes a new object, at the root or under <paramref name="parent"/> with an identity local pose.</summary>
@@ -69,12 +78,20 @@ public sealed class Scene
             }
             return null;
         }
+        if (foundVersion != hierarchyVersion)
+        {
+            foundByName.Clear();
+            foundVersion = hierarchyVersion;
+        }
+        if (foundByName.TryGetValue(nameOrPath, out var kept)) return kept;
+        GameObject? result = null;
         foreach (var r in roots)
         {
-            var found = FindActive(r, nameOrPath);
-            if (found != null) return found;
+            result = FindActive(r, nameOrPath);
+            if (result != null) break;
         }
-        return null;
+        foundByName[nameOrPath] = result;
+        return result;
     }
 
     private static GameObject? FindActive(GameObject go, string name)
@@ -150,8 +167,17 @@ public sealed class Scene
         for (int i = 0; i < go.transform.childCount; i++) StopTimedWork(go.transform.GetChild(i).gameObject);
     }
 
-    internal void AddRoot(GameObject go) => roots.Add(go);
-    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+    internal void AddRoot(GameObject go)
+    {
+        roots.Add(go);
+        hierarchyVersion++;
+    }
+
+    internal void RemoveRoot(GameObject go)
+    {
+        roots.Remove(go);
+        hierarchyVersion++;
+    }
     internal int RootIndex(GameObject go) => roots.IndexOf(go);
 
     internal void OnComponentAdded(Component c)
@@ -241,7 +267,7 @@ public sealed class Scene
             if (go.destroyed) continue;
             if (go.activeInHierarchy) go.SetActive(false);
             DestroyTree(go);
-            if (go.transform.parent == null) roots.Remove(go);
+            if (go.transform.parent == null) RemoveRoot(go);
             else go.transform.DetachForDestroy();
         }
         pendingDestroy.Clear();

@@ -128,6 +128,7 @@ public sealed class Transform
         for (var p = newParent; p != null; p = p.parentTransform)
             if (p == this) throw new InvalidOperationException("A transform cannot become its own descendant.");
         var wasActive = gameObject.activeInHierarchy;
+        gameObject.scene.hierarchyVersion++;
         Vector3 worldPos = position; Quaternion worldRot = rotation; Vector3 worldScale = lossyScale;
         if (parentTransform != null) parentTransform.children.Remove(this);
         else gameObject.scene.RemoveRoot(gameObject);
@@ -230,6 +231,7 @@ public sealed class Transform
     internal void DetachForDestroy()
     {
         parentTransform?.children.Remove(this);
+        gameObject.scene.hierarchyVersion++;
     }
 
     public int GetSiblingIndex() => parentTransform?.children.IndexOf(this) ?? gameObject.scene.RootIndex(gameObject);
@@ -238,6 +240,7 @@ public sealed class Transform
     public void SetAsLastSibling()
     {
         var list = parentTransform?.children;
+        gameObject.scene.hierarchyVersion++;
         if (list != null)
         {
             list.Remove(this);

@@ -20,6 +20,8 @@ public sealed class UiSystem
     private int laidOutVersion = -1;
     private int screenWidth = -1;
     private int screenHeight = -1;
+    private readonly Dictionary<string, GameObject?> foundByName = new();
+    private int foundVersion = -1;
 
     internal UiSystem(Scene scene) => this.scene = scene;
 
@@ -79,13 +81,21 @@ public sealed class UiSystem
             var go = scene.Find(nameOrPath);
             return go?.GetComponent<UiRect>() != null ? go : null;
         }
+        if (foundVersion != scene.hierarchyVersion)
+        {
+            foundByName.Clear();
+            foundVersion = scene.hierarchyVersion;
+        }
+        if (foundByName.TryGetValue(nameOrPath, out var kept)) return kept;
+        GameObject? result = null;
         var roots = scene.rootObjects;
         for (int i = 0; i < roots.Count; i++)
         {
-            var found = FindTree(roots[i], nameOrPath);
-            if (found != null) return found;
+            result = FindTree(roots[i], nameOrPath);
+            if (result != null) break;
         }
-        return null;
+        foundByName[nameOrPath] = result;
+        return result;
     }
 
     /// <summary>The screen centre of a UI object's rect, in pixels from the bottom-left.</summary>
