@@ -243,7 +243,7 @@ public sealed class Scene
         for (int i = 0; i < n && i < list.Count; i++)
         {
             var c = list[i];
-            if (c.started && c.enabled && !c.destroyed && go.activeInHierarchy) c.Update();
+            if (c.hasUpdate && c.started && c.enabled && !c.destroyed && go.activeInHierarchy) c.Update();
         }
         var kids = go.transform.childList;
         int k = kids.Count;

@@ -66,6 +66,7 @@ public sealed class Transform
             localRotationValue = value;
             localChanged = true;
             localVersion++;
+            shapeVersion++;
         }
     }
 
@@ -77,6 +78,7 @@ public sealed class Transform
             localScaleValue = value;
             localChanged = true;
             localVersion++;
+            shapeVersion++;
         }
     }
 
@@ -91,6 +93,10 @@ public sealed class Transform
     private long inverseStamp = -1;
 
     private long localVersion;
+    private long shapeVersion;
+
+    /// <summary>Changes whenever the local rotation or scale is set (a root's box shape then may change).</summary>
+    internal long localShapeVersion => shapeVersion;
 
     /// <summary>
     /// A number that changes whenever this transform's world pose may have changed: the version of

@@ -22,6 +22,8 @@ public sealed class UiSystem
     private int screenHeight = -1;
     private readonly Dictionary<string, GameObject?> foundByName = new();
     private int foundVersion = -1;
+    private int graphicsVersion = -1;
+    private bool hasGraphics;
 
     internal UiSystem(Scene scene) => this.scene = scene;
 
@@ -52,6 +54,7 @@ public sealed class UiSystem
     /// <summary>The topmost active tap-target graphic whose rect contains the screen point, or null.</summary>
     public UiGraphic? Raycast(Vector2 screenPoint)
     {
+        if (!HasGraphics()) return null;
         var roots = scene.rootObjects;
         for (int i = roots.Count - 1; i >= 0; i--)
         {
@@ -113,6 +116,20 @@ public sealed class UiSystem
         if (go != null) return TryGetScreenCentre(go, out centre);
         centre = default;
         return false;
+    }
+
+    // Whether any object of the scene carries a graphic, as of the last change to the hierarchy: a
+    // scene without UI skips the walk for the pointer.
+    private bool HasGraphics()
+    {
+        if (graphicsVersion != scene.hierarchyVersion)
+        {
+            graphicsVersion = scene.hierarchyVersion;
+            hasGraphics = false;
+            var roots = scene.rootObjects;
+            for (int i = 0; i < roots.Count && !hasGraphics; i++) hasGraphics = roots[i].GetComponentInChildren<UiGraphic>(includeInactive: true) != null;
+        }
+        return hasGraphics;
     }
 
     internal void Register(UiRect rect) => rects.Add(rect);
