@@ -4,7 +4,8 @@ using Kavuto.Platform;
 
 // Engine frame-cost benchmark: 100 moving bodies with box colliders over a ground, 50 looping
 // tweens and 20 repeating scheduled calls, run headless for 6,000 frames of 1/60 s. Prints the
-// mean cost per frame and the bytes allocated per frame after a warm-up.
+// mean cost per frame and the bytes allocated per frame after a warm-up. Built with the desktop
+// program's compile settings (see the project file).
 const int TotalFrames = 6000;
 const int WarmupFrames = 600;
 
