@@ -13,7 +13,7 @@ public sealed class GameObject
     {
         this.scene = scene;
         nameValue = name;
-        scene.hierarchyVersion++;
+        scene.TreeChanged();
         transform = new Transform(this);
         transform.AttachInitial(parent);
         if (parent == null) scene.AddRoot(this);
@@ -42,11 +42,19 @@ public sealed class GameObject
         set
         {
             destroyedValue = value;
-            scene.hierarchyVersion++;
+            scene.TreeChanged();
         }
     }
 
     private bool destroyedValue;
+
+    // Whether this object or one below it carries a UI graphic, as of the scene's tree version uiTreeVersion.
+    internal bool hasUiGraphics;
+    internal int uiTreeVersion = -1;
+
+    // Whether this object or one below it has a component with an update, as of the tree version updateTreeVersion.
+    internal bool hasUpdaters;
+    internal int updateTreeVersion = -1;
     internal List<Component> componentList => components;
 
     public void SetActive(bool value)
@@ -70,14 +78,14 @@ public sealed class GameObject
     {
         c.Bind(this);
         components.Add(c);
-        scene.hierarchyVersion++;
+        scene.TreeChanged();
         scene.OnComponentAdded(c);
     }
 
     internal void DetachComponent(Component c)
     {
         components.Remove(c);
-        scene.hierarchyVersion++;
+        scene.TreeChanged();
     }
 
     public T? GetComponent<T>() where T : class

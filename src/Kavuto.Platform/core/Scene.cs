@@ -49,6 +49,18 @@ public sealed class Scene
     /// answers while it stays the same.
     /// </summary>
     internal int hierarchyVersion;
+
+    /// <summary>
+    /// Changes when objects or components are added, moved in the hierarchy or destroyed (not when
+    /// they are only activated or renamed): what the tree holds, wherever it is active.
+    /// </summary>
+    internal int treeVersion;
+
+    internal void TreeChanged()
+    {
+        hierarchyVersion++;
+        treeVersion++;
+    }
     public bool isBuilding => building;
 
     /// <summary>Makes a new object, at the root or under <paramref name="parent"/> with an identity local pose.</summary>
@@ -170,13 +182,13 @@ public sealed class Scene
     internal void AddRoot(GameObject go)
     {
         roots.Add(go);
-        hierarchyVersion++;
+        TreeChanged();
     }
 
     internal void RemoveRoot(GameObject go)
     {
         roots.Remove(go);
-        hierarchyVersion++;
+        TreeChanged();
     }
     internal int RootIndex(GameObject go) => roots.IndexOf(go);
 
@@ -230,14 +242,35 @@ public sealed class Scene
             c.started = true;
             c.Start();
         }
-        pendingStart.RemoveAll(static c => c.started || c.destroyed);
+        if (pendingStart.Count > 0) pendingStart.RemoveAll(static c => c.started || c.destroyed);
+        if (updatersVersion != treeVersion)
+        {
+            updatersVersion = treeVersion;
+            for (int i = 0; i < roots.Count; i++) MarkUpdaters(roots[i], updatersVersion);
+        }
         int n = roots.Count;
         for (int i = 0; i < n && i < roots.Count; i++) UpdateTree(roots[i]);
     }
 
+    // Marks each object with whether its subtree has a component with an update, so that the frame's
+    // walk passes over the parts of the scene that have nothing to update.
+    private int updatersVersion = -1;
+
+    private static bool MarkUpdaters(GameObject go, int version)
+    {
+        bool any = false;
+        var list = go.componentList;
+        for (int i = 0; i < list.Count && !any; i++) any = list[i].hasUpdate;
+        var kids = go.transform.childList;
+        for (int i = 0; i < kids.Count; i++) any |= MarkUpdaters(kids[i].gameObject, version);
+        go.hasUpdaters = any;
+        go.updateTreeVersion = version;
+        return any;
+    }
+
     private static void UpdateTree(GameObject go)
     {
-        if (!go.activeSelf || go.destroyed) return;
+        if (!go.activeSelf || go.destroyed || (go.updateTreeVersion == go.scene.treeVersion && !go.hasUpdaters)) return;
         var list = go.componentList;
         int n = list.Count;
         for (int i = 0; i < n && i < list.Count; i++)

@@ -134,7 +134,7 @@ public sealed class Transform
         for (var p = newParent; p != null; p = p.parentTransform)
             if (p == this) throw new InvalidOperationException("A transform cannot become its own descendant.");
         var wasActive = gameObject.activeInHierarchy;
-        gameObject.scene.hierarchyVersion++;
+        gameObject.scene.TreeChanged();
         Vector3 worldPos = position; Quaternion worldRot = rotation; Vector3 worldScale = lossyScale;
         if (parentTransform != null) parentTransform.children.Remove(this);
         else gameObject.scene.RemoveRoot(gameObject);
@@ -237,7 +237,7 @@ public sealed class Transform
     internal void DetachForDestroy()
     {
         parentTransform?.children.Remove(this);
-        gameObject.scene.hierarchyVersion++;
+        gameObject.scene.TreeChanged();
     }
 
     public int GetSiblingIndex() => parentTransform?.children.IndexOf(this) ?? gameObject.scene.RootIndex(gameObject);
@@ -246,7 +246,7 @@ public sealed class Transform
     public void SetAsLastSibling()
     {
         var list = parentTransform?.children;
-        gameObject.scene.hierarchyVersion++;
+        gameObject.scene.TreeChanged();
         if (list != null)
         {
             list.Remove(this);

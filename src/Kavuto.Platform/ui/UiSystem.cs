@@ -118,18 +118,31 @@ public sealed class UiSystem
         return false;
     }
 
-    // Whether any object of the scene carries a graphic, as of the last change to the hierarchy: a
-    // scene without UI skips the walk for the pointer.
+    // Whether any object of the scene carries a graphic. Each object knows whether its subtree holds
+    // one, worked out again after the tree changed, so the walk for the pointer passes over the parts
+    // of the scene without UI.
     private bool HasGraphics()
     {
-        if (graphicsVersion != scene.hierarchyVersion)
+        if (graphicsVersion != scene.treeVersion)
         {
-            graphicsVersion = scene.hierarchyVersion;
+            graphicsVersion = scene.treeVersion;
             hasGraphics = false;
             var roots = scene.rootObjects;
-            for (int i = 0; i < roots.Count && !hasGraphics; i++) hasGraphics = roots[i].GetComponentInChildren<UiGraphic>(includeInactive: true) != null;
+            for (int i = 0; i < roots.Count; i++) hasGraphics |= MarkGraphics(roots[i], graphicsVersion);
         }
         return hasGraphics;
+    }
+
+    private static bool MarkGraphics(GameObject go, int version)
+    {
+        bool any = false;
+        var list = go.componentList;
+        for (int i = 0; i < list.Count && !any; i++) any = list[i] is UiGraphic;
+        var kids = go.transform.childList;
+        for (int i = 0; i < kids.Count; i++) any |= MarkGraphics(kids[i].gameObject, version);
+        go.hasUiGraphics = any;
+        go.uiTreeVersion = version;
+        return any;
     }
 
     internal void Register(UiRect rect) => rects.Add(rect);
@@ -199,7 +212,7 @@ public sealed class UiSystem
 
     private static UiGraphic? RaycastTree(GameObject go, Vector2 point)
     {
-        if (!go.activeSelf || go.destroyed || IsHiddenCanvas(go)) return null;
+        if (!go.activeSelf || go.destroyed || (go.uiTreeVersion == go.scene.treeVersion && !go.hasUiGraphics) || IsHiddenCanvas(go)) return null;
         var kids = go.transform.childList;
         for (int i = kids.Count - 1; i >= 0; i--)
         {
