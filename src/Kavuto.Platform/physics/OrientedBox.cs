@@ -65,6 +65,22 @@ internal struct OrientedBox
     public readonly Vector3 extent => Vector3.Abs(axisX) * half.X + Vector3.Abs(axisY) * half.Y + Vector3.Abs(axisZ) * half.Z;
 
     /// <summary>
+    /// False only when the ray's line passes clear of the sphere round the box, so that the slab test
+    /// could not find a hit: a cheap test first, without divisions. The allowance covers the
+    /// rounding of the two squares it subtracts, so it never turns away a ray the slab test takes.
+    /// </summary>
+    public readonly bool MayMeetLine(in Ray ray)
+    {
+        var rel = ray.origin - center;
+        var dir = ray.direction;
+        float d2 = Vector3.Dot(dir, dir);
+        float p = Vector3.Dot(rel, dir);
+        float r2 = half.LengthSquared();
+        float rel2 = Vector3.Dot(rel, rel);
+        return rel2 * d2 - p * p <= r2 * d2 * 1.01f + rel2 * d2 * 1e-5f + 1e-4f;
+    }
+
+    /// <summary>
     /// Slab test. A ray that starts inside the box does not hit it. On a hit, <paramref name="distance"/>
     /// is along the ray and <paramref name="normal"/> is the unit normal of the entered face.
     /// </summary>

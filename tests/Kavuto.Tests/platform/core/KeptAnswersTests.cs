@@ -114,6 +114,36 @@ public sealed class KeptAnswersTests
         Assert.Equal(["Late"], clicks);
     }
 
+    // The cheap line test in front of the slab test must never turn away a ray the slab test takes:
+    // rotated, stretched, tiny and far boxes, rays grazing their corners.
+    [Fact]
+    public void The_quick_line_test_keeps_every_ray_the_slab_test_hits()
+    {
+        var random = new Random(25);
+        float R(float a, float b) => a + (float)random.NextDouble() * (b - a);
+        int hits = 0;
+        for (int i = 0; i < 100_000; i++)
+        {
+            float far = i % 3 == 0 ? 2000f : 20f;
+            var go = new Vector3(R(-far, far), R(-far, far), R(-far, far));
+            var half = new Vector3(R(0.001f, 3f), R(0.001f, 3f), R(0.001f, 3f)) * (i % 5 == 0 ? 0.01f : 1f);
+            var turn = Quaternion.Normalize(new Quaternion(R(-1, 1), R(-1, 1), R(-1, 1), R(-1, 1)));
+            var centre = new Vector3(R(-5, 5), R(-5, 5), R(-5, 5));
+            var box = new OrientedBox
+            {
+                center = centre, half = half,
+                axisX = Vector3.Transform(Vector3.UnitX, turn), axisY = Vector3.Transform(Vector3.UnitY, turn), axisZ = Vector3.Transform(Vector3.UnitZ, turn),
+            };
+            // Aim at a point on or just beyond the box's corner region.
+            var corner = centre + box.axisX * half.X * R(-1.05f, 1.05f) + box.axisY * half.Y * R(-1.05f, 1.05f) + box.axisZ * half.Z * R(-1.05f, 1.05f);
+            var ray = new Ray(go, corner - go);
+            if (!box.Raycast(ray, float.PositiveInfinity, out _, out _)) continue;
+            hits++;
+            Assert.True(box.MayMeetLine(ray), $"ray {ray} turned away from a box at {centre} of half size {half}");
+        }
+        Assert.True(hits > 25_000);
+    }
+
     private sealed class Counter : Component
     {
         public int updates;
