@@ -78,7 +78,7 @@ public sealed class PhysicsWorld
             var c = colliders[i];
             if (c.isTrigger || !c.isActiveAndEnabled) continue;
             var box = c.ComputeWorldBox();
-            if (!box.Raycast(ray, best, out float distance, out var normal)) continue;
+            if (!box.MayMeetLine(ray) || !box.Raycast(ray, best, out float distance, out var normal)) continue;
             if (found && distance >= best) continue;
             found = true;
             best = distance;

@@ -20,6 +20,10 @@ public sealed class UiSystem
     private int laidOutVersion = -1;
     private int screenWidth = -1;
     private int screenHeight = -1;
+    private readonly Dictionary<string, GameObject?> foundByName = new();
+    private int foundVersion = -1;
+    private int graphicsVersion = -1;
+    private bool hasGraphics;
 
     internal UiSystem(Scene scene) => this.scene = scene;
 
@@ -50,6 +54,7 @@ public sealed class UiSystem
     /// <summary>The topmost active tap-target graphic whose rect contains the screen point, or null.</summary>
     public UiGraphic? Raycast(Vector2 screenPoint)
     {
+        if (!HasGraphics()) return null;
         var roots = scene.rootObjects;
         for (int i = roots.Count - 1; i >= 0; i--)
         {
@@ -79,13 +84,21 @@ public sealed class UiSystem
             var go = scene.Find(nameOrPath);
             return go?.GetComponent<UiRect>() != null ? go : null;
         }
+        if (foundVersion != scene.hierarchyVersion)
+        {
+            foundByName.Clear();
+            foundVersion = scene.hierarchyVersion;
+        }
+        if (foundByName.TryGetValue(nameOrPath, out var kept)) return kept;
+        GameObject? result = null;
         var roots = scene.rootObjects;
         for (int i = 0; i < roots.Count; i++)
         {
-            var found = FindTree(roots[i], nameOrPath);
-            if (found != null) return found;
+            result = FindTree(roots[i], nameOrPath);
+            if (result != null) break;
         }
-        return null;
+        foundByName[nameOrPath] = result;
+        return result;
     }
 
     /// <summary>The screen centre of a UI object's rect, in pixels from the bottom-left.</summary>
@@ -103,6 +116,33 @@ public sealed class UiSystem
         if (go != null) return TryGetScreenCentre(go, out centre);
         centre = default;
         return false;
+    }
+
+    // Whether any object of the scene carries a graphic. Each object knows whether its subtree holds
+    // one, worked out again after the tree changed, so the walk for the pointer passes over the parts
+    // of the scene without UI.
+    private bool HasGraphics()
+    {
+        if (graphicsVersion != scene.treeVersion)
+        {
+            graphicsVersion = scene.treeVersion;
+            hasGraphics = false;
+            var roots = scene.rootObjects;
+            for (int i = 0; i < roots.Count; i++) hasGraphics |= MarkGraphics(roots[i], graphicsVersion);
+        }
+        return hasGraphics;
+    }
+
+    private static bool MarkGraphics(GameObject go, int version)
+    {
+        bool any = false;
+        var list = go.componentList;
+        for (int i = 0; i < list.Count && !any; i++) any = list[i] is UiGraphic;
+        var kids = go.transform.childList;
+        for (int i = 0; i < kids.Count; i++) any |= MarkGraphics(kids[i].gameObject, version);
+        go.hasUiGraphics = any;
+        go.uiTreeVersion = version;
+        return any;
     }
 
     internal void Register(UiRect rect) => rects.Add(rect);
@@ -183,7 +223,7 @@ public sealed class UiSystem
 
     private static UiGraphic? RaycastTree(GameObject go, Vector2 point)
     {
-        if (!go.activeSelf || go.destroyed || IsHiddenCanvas(go)) return null;
+        if (!go.activeSelf || go.destroyed || (go.uiTreeVersion == go.scene.treeVersion && !go.hasUiGraphics) || IsHiddenCanvas(go)) return null;
         var kids = go.transform.childList;
         for (int i = kids.Count - 1; i >= 0; i--)
         {
