@@ -62,13 +62,14 @@ public static class LaunchOptionsParser
                 "--dev" => Set(Flag, o with { dev = true }),
                 "--name" => o with { name = PlayerName(name, Value()) },
                 "--help" => Set(Flag, o with { help = true }),
+                "--version" => Set(Flag, o with { version = true }),
                 _ => throw new UsageException($"unknown option {name}"),
             };
         }
         if (o.frames != null && o.seconds != null) throw new UsageException("give --frames or --seconds, not both");
         if (o.headless && o.screenshot != null) throw new UsageException("--screenshot needs the window; leave out --headless");
         if (o.chain != null && o.autoplay == null) throw new UsageException("--chain needs --autoplay STYLE: the built-in player presses Next or Restart");
-        if (o.headless && o.frames == null && o.seconds == null && o.chain == null && !o.help)
+        if (o.headless && o.frames == null && o.seconds == null && o.chain == null && !o.help && !o.version)
             throw new UsageException("--headless needs --frames N, --seconds S or --chain N to know when to stop");
         return o;
     }

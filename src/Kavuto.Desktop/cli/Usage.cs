@@ -25,6 +25,7 @@ public static class Usage
           --script FILE         timed input steps, one a line, e.g. "at 1.2 click ButtonLoginGuest"
           --dev                 the development keys in the game (S shakes the camera, 1 and 2 play Pelo's lines)
           --name NAME           the player name the built-in player types in the Legacy game (default AUTO)
+          --version             print the versions of the game, the .NET runtime and raylib
           --help                show this text
 
         """;

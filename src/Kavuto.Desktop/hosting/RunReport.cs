@@ -5,7 +5,7 @@ using Kavuto.Platform;
 namespace Kavuto.Desktop;
 
 /// <summary>
-/// The JSON summary written by --report: scene, frames, wall_ms, startup_ms (process start to the
+/// The JSON summary written by --report: the game's version, scene, frames, wall_ms, startup_ms (process start to the
 /// first drawn frame), first_frame_ms, frame_ms percentiles of the work time of the frames after the
 /// first, the settings applied, then whatever the active scene's <see cref="IReportSource"/> components add.
 /// </summary>
@@ -15,6 +15,7 @@ public static class RunReport
     {
         var report = new Dictionary<string, object>(StringComparer.Ordinal)
         {
+            ["version"] = BuildInfo.GameVersion,
             ["scene"] = engine.activeScene?.name ?? "",
             ["frames"] = frames,
             ["wall_ms"] = Math.Round(wallMs, 1),
