@@ -16,7 +16,7 @@ public static class BuildInfo
     public static string Text =>
         $"Kavuto {GameVersion}{(SourceRevision is { } rev ? $" ({rev})" : "")}\n" +
         $"{RuntimeInformation.FrameworkDescription} ({RuntimeInformation.RuntimeIdentifier})\n" +
-        $"raylib {Raylib_cs.Raylib.RAYLIB_VERSION} (Raylib-cs {InformationalVersion(typeof(Raylib_cs.Raylib).Assembly)})\n";
+        $"raylib {Raylib_cs.Raylib.RAYLIB_VERSION} (Raylib-cs {Metadata("RaylibCsVersion") ?? "unknown"})\n";
 
     private static string ReadGameVersion()
     {
@@ -33,6 +33,9 @@ public static class BuildInfo
         var rev = full[(plus + 1)..];
         return rev.Length > 12 ? rev[..12] : rev;
     }
+
+    private static string? Metadata(string key) =>
+        typeof(BuildInfo).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == key)?.Value;
 
     private static string InformationalVersion(Assembly assembly) =>
         assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion

@@ -6,7 +6,7 @@ namespace Kavuto.Desktop;
 
 /// <summary>
 /// The JSON summary written by --report: the game's version, scene, frames, wall_ms, startup_ms (process start to the
-/// first drawn frame), first_frame_ms, frame_ms percentiles of the work time of the frames after the
+/// first drawn frame), first_frame_ms, jit_methods, frame_ms percentiles of the work time of the frames after the
 /// first, the settings applied, then whatever the active scene's <see cref="IReportSource"/> components add.
 /// </summary>
 public static class RunReport
@@ -21,6 +21,9 @@ public static class RunReport
             ["wall_ms"] = Math.Round(wallMs, 1),
             ["startup_ms"] = Math.Round(startupMs, 1),
             ["first_frame_ms"] = Math.Round(firstFrameMs, 3),
+            // Methods the JIT compiled in this run: a few thousand in a precompiled release build, many
+            // times that where the code is compiled as it first runs.
+            ["jit_methods"] = System.Runtime.JitInfo.GetCompiledMethodCount(),
             ["frame_ms"] = new Dictionary<string, object>
             {
                 ["p50"] = Math.Round(times.Percentile(50), 3),
