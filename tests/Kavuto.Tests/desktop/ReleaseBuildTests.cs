@@ -28,6 +28,7 @@ public sealed class ReleaseFactAttribute : FactAttribute
 /// first strikes in a window under Xvfb. The Windows and macOS archives, which cannot run here, are
 /// checked for their layout and for native libraries built for their platform.
 /// </summary>
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class ReleaseBuildTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(180);
@@ -61,16 +62,17 @@ public sealed class ReleaseBuildTests
             Assert.True(r.GetProperty("isWin").GetBoolean());
             Assert.True(r.GetProperty("scoreSaved").GetBoolean());
             Assert.Equal("REL", r.GetProperty("leaderboard")[0].GetProperty("nama").GetString());
-            // Precompiled: the JIT compiles only what the native image cannot hold. The same game in
-            // the test's own build, compiled as it runs, compiles several times as many methods.
+            // Precompiled: the JIT compiles only what the native image cannot hold. The same build told
+            // to ignore its precompiled code compiles many times as many methods.
             var jitted = r.GetProperty("jit_methods").GetInt32();
             var jitData = Path.Combine(temp.path, "legacy-jit");
-            var jit = DesktopProcess.Run(new[] { "--scene", "Legacy", "--headless", "--autoplay", "perfect", "--name", "REL", "--seconds", "150",
-                "--data-dir", jitData, "--report", Path.Combine(jitData, "r.json") }, Timeout);
+            var jit = RunMinimal(exe, path, temp.path, new Dictionary<string, string> { ["DOTNET_ReadyToRun"] = "0" },
+                "--scene", "Legacy", "--headless", "--autoplay", "perfect", "--name", "REL", "--seconds", "150",
+                "--data-dir", jitData, "--report", Path.Combine(jitData, "r.json"));
             Assert.True(jit.exitCode == 0, jit.stderr);
             using var jitJson = JsonDocument.Parse(File.ReadAllText(Path.Combine(jitData, "r.json")));
-            var jitBuilt = jitJson.RootElement.GetProperty("jit_methods").GetInt32();
-            Assert.True(jitted * 3 < jitBuilt, $"the published build compiled {jitted} methods as it ran, the test's build {jitBuilt}: its native image is not used");
+            var compiledAll = jitJson.RootElement.GetProperty("jit_methods").GetInt32();
+            Assert.True(jitted * 4 < compiledAll, $"the published build compiled {jitted} methods as it ran, {compiledAll} without its native image: the image is not used");
         }
 
         // A guest signs in on the embedded server, picks the tutorial, and the built-in player strikes.
@@ -212,7 +214,10 @@ public sealed class ReleaseBuildTests
     }
 
     // Runs a program with only PATH and HOME set: no .NET variables, no display (xvfb-run sets its own).
-    private static DesktopProcess.Result RunMinimal(string file, string path, string home, params string[] args)
+    private static DesktopProcess.Result RunMinimal(string file, string path, string home, params string[] args) =>
+        RunMinimal(file, path, home, new Dictionary<string, string>(), args);
+
+    private static DesktopProcess.Result RunMinimal(string file, string path, string home, Dictionary<string, string> extra, params string[] args)
     {
         var info = new ProcessStartInfo(file.Contains('/') ? file : Path.Combine(path, file))
         {
@@ -225,6 +230,7 @@ public sealed class ReleaseBuildTests
         info.Environment.Clear();
         info.Environment["PATH"] = path;
         info.Environment["HOME"] = home;
+        foreach (var (name, value) in extra) info.Environment[name] = value;
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
