@@ -243,3 +243,34 @@ public sealed class ReleaseBuildTests
         return new DesktopProcess.Result(process.ExitCode, stdout.Result, stderr.Result);
     }
 }
+
+/// <summary>--version names the game's version from the build, the runtime's and raylib's; every report carries the game's.</summary>
+public sealed class VersionOptionTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    [Fact]
+    public void Version_prints_the_builds_versions_and_the_report_carries_the_games()
+    {
+        Assert.Matches(@"^\d+\.\d+\.\d+", BuildInfo.GameVersion);
+        var run = DesktopProcess.Run(new[] { "--version" }, Timeout);
+        Assert.True(run.exitCode == 0, run.stderr);
+        var lines = run.stdout.TrimEnd().Split('\n');
+        Assert.Equal(3, lines.Length);
+        Assert.StartsWith($"Kavuto {BuildInfo.GameVersion}", lines[0]);
+        Assert.Matches(@"^\.NET \d+\.\d+\.\d+", lines[1]);
+        Assert.Matches(@"^raylib \d+\.\d+ \(Raylib-cs \d+\.\d+\.\d+\)$", lines[2]);
+        Assert.Equal("", run.stderr);
+
+        var bad = DesktopProcess.Run(new[] { "--version=1" }, Timeout);
+        Assert.Equal(2, bad.exitCode);
+        Assert.Contains("--version takes no value", bad.stderr);
+
+        using var temp = new TempFolder();
+        var game = DesktopProcess.Run(new[] { "--headless", "--frames", "5", "--data-dir", temp.path, "--report", "-" }, Timeout);
+        Assert.True(game.exitCode == 0, game.stderr);
+        using var json = JsonDocument.Parse(game.stdout);
+        Assert.Equal(BuildInfo.GameVersion, json.RootElement.GetProperty("version").GetString());
+        Assert.True(json.RootElement.GetProperty("jit_methods").GetInt32() > 0);
+    }
+}
