@@ -20,6 +20,11 @@ public static class Program
                 Console.Out.Write(Usage.Text);
                 return 0;
             }
+            if (options.version)
+            {
+                Console.Out.Write(BuildInfo.Text);
+                return 0;
+            }
             var scenes = GameScenes.Names();
             if (!scenes.Contains(options.scene))
                 throw new UsageException($"no scene is called '{options.scene}'; the scenes are: {string.Join(", ", scenes)}");

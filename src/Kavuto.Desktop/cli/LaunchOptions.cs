@@ -37,4 +37,6 @@ public sealed record LaunchOptions
     /// <summary>The earlier game's player name typed by --autoplay.</summary>
     public string? name { get; init; }
     public bool help { get; init; }
+    /// <summary>--version: print the versions of the game, the runtime and raylib, and exit.</summary>
+    public bool version { get; init; }
 }

@@ -63,6 +63,7 @@ public static class LaunchOptionsParser
                 "--dev" => Set(Flag, o with { dev = true }),
                 "--name" => o with { name = PlayerName(name, Value()) },
                 "--help" => Set(Flag, o with { help = true }),
+                "--version" => Set(Flag, o with { version = true }),
                 _ => throw new UsageException($"unknown option {name}"),
             };
         }
@@ -73,7 +74,7 @@ public static class LaunchOptionsParser
             throw new UsageException("--replay plays a recorded game; it takes no --script, --autoplay or --chain");
         if (o.replay != null && (o.mode != null || o.stage != null || o.level != null || o.scene != LaunchOptions.DefaultScene))
             throw new UsageException("--replay starts the recorded game itself; leave out --scene, --mode, --stage and --level");
-        if (o.headless && o.frames == null && o.seconds == null && o.chain == null && o.replay == null && !o.help)
+        if (o.headless && o.frames == null && o.seconds == null && o.chain == null && o.replay == null && !o.help && !o.version)
             throw new UsageException("--headless needs --frames N, --seconds S or --chain N to know when to stop");
         return o;
     }
