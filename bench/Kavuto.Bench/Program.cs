@@ -4,7 +4,8 @@ using Kavuto.Platform;
 
 // Engine frame-cost benchmark: 100 moving bodies with box colliders over a ground, 50 looping
 // tweens and 20 repeating scheduled calls, run headless for 6,000 frames of 1/60 s. Prints the
-// mean cost per frame and the bytes allocated per frame after a warm-up.
+// mean cost per frame and the bytes allocated per frame after a warm-up, and exits with 1 when a
+// measured frame allocated. Built with the desktop program's compile settings (see the project file).
 const int TotalFrames = 6000;
 const int WarmupFrames = 600;
 
@@ -29,9 +30,10 @@ GC.WaitForPendingFinalizers();
 GC.Collect();
 
 int measured = TotalFrames - WarmupFrames;
+var watch = new Stopwatch(); // made before the count starts: only the frames are counted
 long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
 int gcBefore = GC.CollectionCount(0);
-var watch = Stopwatch.StartNew();
+watch.Start();
 for (int i = 0; i < measured; i++) engine.Frame(HeadlessHost.FrameSeconds);
 watch.Stop();
 long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
@@ -42,6 +44,12 @@ Console.WriteLine($"mean cost per frame  {meanMicros:0.0} us   (goal <= 50 us)")
 Console.WriteLine($"bytes per frame      {(double)bytes / measured:0.00}   (goal 0; {bytes} bytes in all)");
 Console.WriteLine($"gen0 collections     {GC.CollectionCount(0) - gcBefore}");
 Console.WriteLine($"scheduled calls run  {BenchScene.callsRun}, ground contacts {BenchScene.groundHits}");
+if (bytes > 0)
+{
+    // The engine's own frame work (physics, contacts, tweens, scheduled calls, routines) must not allocate.
+    Console.Error.WriteLine($"FAIL: the engine allocated {bytes} bytes over {measured} frames");
+    return 1;
+}
 return 0;
 
 /// <summary>The benchmark scene and its small components.</summary>

@@ -37,12 +37,23 @@ internal sealed class LoadClient : IDisposable
         return await SendAsync(request);
     }
 
-    /// <summary>Signs up a game-account user and returns its token.</summary>
+    /// <summary>
+    /// Signs up a game-account user and returns its token. Sign-ups made all at once meet the
+    /// server's bound on password hashes at once: those refused for a moment try again.
+    /// </summary>
     public async Task<string> SignUpAsync(string username, string password)
     {
-        var (_, body) = await PostAsync("api/user", "", ("gamecode", "kavuto"), ("name", "Pemain " + username),
-            ("username", username), ("email", username + "@contoh.id"), ("password", password));
-        return TokenOf(body);
+        for (var attempt = 1; ; attempt++)
+        {
+            var (_, body) = await PostAsync("api/user", "", ("gamecode", "kavuto"), ("name", "Pemain " + username),
+                ("username", username), ("email", username + "@contoh.id"), ("password", password));
+            if (attempt < 30 && body.Contains("\"error_code\":\"too_many_requests\"", StringComparison.Ordinal))
+            {
+                await Task.Delay(TimeSpan.FromSeconds(1));
+                continue;
+            }
+            return TokenOf(body);
+        }
     }
 
     public static string TokenOf(string body)

@@ -11,6 +11,7 @@ public static class Program
     {
         LaunchOptions options;
         ScriptedInput? script;
+        Kavuto.Game.Replay? replay;
         try
         {
             options = LaunchOptionsParser.Parse(args);
@@ -19,10 +20,17 @@ public static class Program
                 Console.Out.Write(Usage.Text);
                 return 0;
             }
+            if (options.version)
+            {
+                Console.Out.Write(BuildInfo.Text);
+                return 0;
+            }
             var scenes = GameScenes.Names();
             if (!scenes.Contains(options.scene))
                 throw new UsageException($"no scene is called '{options.scene}'; the scenes are: {string.Join(", ", scenes)}");
             script = ScriptLoader.Load(options);
+            replay = ReplayLoader.Load(options);
+            if (replay != null) options = ReplayLoader.Apply(options, replay);
             GameSelection.Apply(options);
         }
         catch (UsageException e)
@@ -73,7 +81,7 @@ public static class Program
             server?.Stop();
             return CannotUse(dataFolder, e);
         }
-        IInputSource? input = script != null ? script : options.headless ? null : new RaylibInputSource();
+        IInputSource? input = replay != null ? new ReplayInput(replay) : script != null ? script : options.headless ? null : new RaylibInputSource();
         KavutoGameManager.developmentKeys = options.dev;
         var engine = new Engine(services, input);
         (services.ads as Kavuto.Scenes.HouseCardAdvertisementService)?.Attach(engine);
@@ -85,6 +93,9 @@ public static class Program
         Kavuto.Game.PlayedGames.chainLength = options.chain ?? 0;
         if (options.autoplay != null && !GameScenes.AttachAutoPlayer(engine, options))
             engine.inputSource = new KavutoAutoPlayer(engine, options.autoplay, options.seed ?? 1, input);
+        // Every Endless game played here is recorded into the data folder's replays/; a replay played is not recorded again.
+        if (replay == null) ReplayFolder.KeepFrom(ReplayRecorder.Attach(engine), dataFolder, log);
+        else engine.time.timeScale = replay.timeScale;
         engine.screen.width = options.width;
         engine.screen.height = options.height;
         Kavuto.Data.GameSettings.systemLanguage = SystemLanguage.Code;

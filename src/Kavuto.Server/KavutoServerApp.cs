@@ -3,6 +3,7 @@ using Kavuto.Server.Api;
 using Kavuto.Server.Hosting;
 using Kavuto.Server.Leaderboards;
 using Kavuto.Server.Limits;
+using Kavuto.Server.Replays;
 using Kavuto.Server.Security;
 using Kavuto.Server.Storage;
 using Kavuto.Server.Storage.Postgres;
@@ -35,7 +36,7 @@ internal static class KavutoServerApp
         var openFiles = OpenFileLimit.Read();
         var maxConnections = options.MaxConnections ?? OpenFileLimit.ConnectionsFor(openFiles, OpenFileLimit.OpenNow());
         // Our own caps rather than Kestrel's, which logs a line for every connection it refuses.
-        var connectionLimits = new ConnectionLimits(maxConnections, options.MaxConnectionsPerAddress, connectionLog);
+        var connectionLimits = new ConnectionLimits(maxConnections, options.MaxConnectionsPerAddress, connectionLog, options.RepeatedLogInterval);
         connectionLog.LogInformation(
             "Accepting at most {Connections} connections, {PerAddress} per client address (open-file limit {OpenFiles})",
             maxConnections, options.MaxConnectionsPerAddress, openFiles?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unknown");
@@ -59,21 +60,36 @@ internal static class KavutoServerApp
 
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(store);
+        // Made by factories, so that the application disposes them: they write what their logs still count.
+        builder.Services.AddSingleton(_ => connectionLimits);
+        builder.Services.AddSingleton(_ => new RequestFailureLog(loggers.CreateLogger("Kavuto.Server.Failures"), options.RepeatedLogInterval));
         builder.Services.AddSingleton(new PasswordHasher(options.PasswordIterations));
+        builder.Services.AddSingleton(_ => new PasswordHashQueue(options.PasswordHashWorkers ?? PasswordHashQueue.DefaultWorkers));
         builder.Services.AddSingleton<IPasswordGuessLimit>(store is PostgresKavutoStore shared
             ? new PostgresPasswordGuessLimit(shared.DataSource, options)
             : new MemoryPasswordGuessLimit(options));
         builder.Services.AddSingleton<AccountService>();
         builder.Services.AddSingleton<LeaderboardCache>();
         builder.Services.AddSingleton<PostRateLimit>();
+        builder.Services.AddReplayChecks();
         builder.Services.AddSignInRateLimiting(options);
         builder.Services.AddAccountPageForgeryProtection();
+        builder.Services.AddHostFiltering(hosts =>
+        {
+            hosts.AllowedHosts = [.. options.HostsAllowed()];
+            hosts.IncludeFailureMessage = false;
+        });
 
         var app = builder.Build();
+        // Taken from the container once, so that the application disposes it.
+        app.Services.GetRequiredService<ConnectionLimits>();
         app.Urls.Clear();
         foreach (var url in options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             app.Urls.Add(url);
 
+        app.UseHostFiltering();
+        app.Use(ConnectionRequests.Track);
+        app.UseApiHeaders();
         app.UseWireFailures();
         app.UseRateLimiter();
         app.MapGroup("/api")
@@ -82,6 +98,7 @@ internal static class KavutoServerApp
             .MapPlayData()
             .MapScores()
             .MapLeaderboard()
+            .MapReplays()
             .MapLogout();
         app.MapAccountPages();
         app.MapNotFound();

@@ -49,6 +49,21 @@ public sealed class KavutoServerOptions
     /// <summary>The largest score a score post may carry.</summary>
     public long MaxScore { get; set; } = 100_000_000;
 
+    /// <summary>
+    /// A score that would enter a stage's top this many needs a replay that plays to it; 0 takes
+    /// every score as posted, as servers did before replays.
+    /// </summary>
+    public int ReplayRanks { get; set; } = 100;
+
+    /// <summary>Longest wall time one replay check may play before it is refused.</summary>
+    public TimeSpan ReplayDeadline { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Replay checks waiting at most; a post past it is refused for a while.</summary>
+    public int ReplayQueueLength { get; set; } = 32;
+
+    /// <summary>Folder of the checked replays; by default beside the SQLite file, else "kavuto-replays" in the working folder.</summary>
+    public string? ReplayFolder { get; set; }
+
     /// <summary>The largest play-data text, in UTF-8 bytes.</summary>
     public int MaxPlayDataBytes { get; set; } = 64 * 1024;
 
@@ -70,6 +85,20 @@ public sealed class KavutoServerOptions
     /// </summary>
     public int PasswordIterations { get; set; } = DefaultPasswordIterations;
 
+    /// <summary>
+    /// Password hashes computed at once, on threads of their own; twice as many more may wait, and
+    /// a sign-in or sign-up past those is answered 429 with "Retry-After". Null: half the processors.
+    /// </summary>
+    public int? PasswordHashWorkers { get; set; }
+
+    /// <summary>
+    /// The host names (without port) that requests may name in their "Host" header; any other is
+    /// refused with 400, so that a web page cannot reach a server on this machine by a name of its
+    /// own (DNS rebinding). "*" allows every name. Null: the loopback names localhost, 127.0.0.1
+    /// and [::1], and any loopback address the server listens on.
+    /// </summary>
+    public IReadOnlyList<string>? AllowedHosts { get; set; }
+
     /// <summary>The shortest password accepted at sign-up.</summary>
     public int MinPasswordLength { get; set; } = 8;
 
@@ -79,11 +108,16 @@ public sealed class KavutoServerOptions
     /// </summary>
     public int? MaxConnections { get; set; }
 
+    /// <summary>The default of <see cref="MaxConnectionsPerAddress"/>.</summary>
+    public const int DefaultMaxConnectionsPerAddress = 256;
+
     /// <summary>
-    /// Open connections allowed from one client address, so that one address cannot take every
-    /// connection. Behind a proxy every player shares its address: raise it there.
+    /// The most open connections allowed from one client address, so that one address cannot take
+    /// every connection; within it, an address's share shrinks to a quarter of the cap and less as
+    /// more addresses hold connections. Behind a proxy every player shares its address: raise it
+    /// there, past the default, which lifts the quarter.
     /// </summary>
-    public int MaxConnectionsPerAddress { get; set; } = 256;
+    public int MaxConnectionsPerAddress { get; set; } = DefaultMaxConnectionsPerAddress;
 
     /// <summary>A connection whose request headers are not complete within this time is dropped.</summary>
     public TimeSpan RequestHeadersTimeout { get; set; } = TimeSpan.FromSeconds(5);
@@ -142,6 +176,12 @@ public sealed class KavutoServerOptions
     /// </summary>
     public ILoggerFactory? LoggerFactory { get; set; }
 
+    /// <summary>
+    /// How often a repeated event (refused connections, failed requests) is summed up in the log
+    /// after its first line. Shortened only by tests.
+    /// </summary>
+    internal TimeSpan RepeatedLogInterval { get; set; } = Hosting.LogThrottle.DefaultInterval;
+
     /// <summary>The database for the log: the SQLite file, or PostgreSQL's host, port and database without credentials.</summary>
     public string DescribeDatabase()
     {
@@ -149,6 +189,21 @@ public sealed class KavutoServerOptions
             return Path.GetFullPath(DatabasePath);
         var builder = new Npgsql.NpgsqlConnectionStringBuilder(PostgresConnectionString);
         return $"PostgreSQL {builder.Host}:{builder.Port}/{builder.Database}";
+    }
+
+    /// <summary>The host names requests may name: <see cref="AllowedHosts"/> or its loopback default.</summary>
+    internal IReadOnlyList<string> HostsAllowed()
+    {
+        if (AllowedHosts is { } hosts)
+            return hosts;
+        var names = new List<string> { "localhost", "127.0.0.1", "[::1]" };
+        foreach (var url in Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && System.Net.IPAddress.TryParse(uri.Host, out var address) &&
+                System.Net.IPAddress.IsLoopback(address) && !names.Contains(uri.Host, StringComparer.OrdinalIgnoreCase))
+                names.Add(uri.Host);
+        }
+        return names;
     }
 
     internal void Validate()
@@ -172,12 +227,18 @@ public sealed class KavutoServerOptions
         // Kestrel checks its timeouts once a second.
         if (RequestHeadersTimeout <= TimeSpan.FromSeconds(1) || RequestBodyTimeout <= TimeSpan.FromSeconds(1))
             throw new ArgumentOutOfRangeException(nameof(RequestHeadersTimeout), "Timeouts must be longer than a second.");
+        if (ReplayDeadline <= TimeSpan.Zero || ReplayQueueLength < 1 || ReplayRanks is < 0 or > 100)
+            throw new ArgumentOutOfRangeException(nameof(ReplayDeadline), "The replay deadline and queue must be positive, the replay ranks 0 to 100.");
         if (WalTruncateBytes <= 0)
             throw new ArgumentOutOfRangeException(nameof(WalTruncateBytes), "Sizes must be positive.");
         if (PostPermitLimit <= 0 || PostWindow <= TimeSpan.Zero || PasswordGuessLimit <= 0 || PasswordGuessWindow <= TimeSpan.Zero)
             throw new ArgumentOutOfRangeException(nameof(PostPermitLimit), "The rate limit must be positive.");
         if (Gamecodes.Count == 0 || Gamecodes.Any(code => Api.InputRules.Gamecode(code) is not null || code.Length == 0))
             throw new ArgumentException("Gamecodes are lower-case letters, digits and underscores.", nameof(Gamecodes));
+        if (PasswordHashWorkers is < 1)
+            throw new ArgumentOutOfRangeException(nameof(PasswordHashWorkers), "Must be at least 1.");
+        if (AllowedHosts is { } hosts && (hosts.Count == 0 || hosts.Any(string.IsNullOrWhiteSpace)))
+            throw new ArgumentException("Allowed hosts must be host names.", nameof(AllowedHosts));
         if (MaxStageNumber < 0 || TokenIdleLifetime <= TimeSpan.Zero || MaxTokensPerUser < 1)
             throw new ArgumentOutOfRangeException(nameof(MaxTokensPerUser), "Must be positive.");
     }

@@ -17,11 +17,17 @@ internal static class ServerCommandLine
                                     best on SQLite, 1000 on PostgreSQL)
           --max-coin N              largest coin increment of one play-data post, up or down (default 100000)
           --max-score N             largest score of one score post (default 100000000)
+          --replay-ranks N          a score entering a stage's top N needs its replay (default 100, 0 for none)
+          --replay-deadline-ms N    longest wall time a replay check plays (default 10000)
+          --replay-queue N          replay checks waiting at most (default 32)
+          --replay-dir DIR          folder of the checked replays (default: beside the SQLite file)
           --max-play-data BYTES     largest play data (default 65536)
           --signin-limit N          sign-ins and sign-ups per client address per window (default 20)
           --signin-window SECONDS   the window of --signin-limit (default 60)
           --password-iterations N   PBKDF2 iterations for new passwords (default 600000)
           --min-password N          shortest password at sign-up (default 8)
+          --hash-workers N          password hashes computed at once; twice as many wait, the rest
+                                    are answered 429 (default: half the processors)
           --max-connections N       open connections at once (default: half the open-file limit)
           --max-connections-per-address N   open connections of one client address (default 256)
           --header-timeout SECONDS  drop a connection whose request headers take longer (default 5)
@@ -35,6 +41,9 @@ internal static class ServerCommandLine
           --max-stage N             largest stage number of scores and leaderboards (default 2)
           --token-days N            days a token may lie unused before it expires (default 180)
           --tokens-per-user N       tokens kept per user; the oldest goes (default 5)
+          --allowed-hosts NAMES     host names requests may name, ','-separated, for a server behind
+                                    its public names ("*": any); others are refused with 400
+                                    (default: localhost, 127.0.0.1, [::1])
           --help                    this text
         """;
 
@@ -69,11 +78,16 @@ internal static class ServerCommandLine
                 "--leaderboard-cache-ms" => Number(value, n => options.LeaderboardCacheLifetime = TimeSpan.FromMilliseconds(n)),
                 "--max-coin" => Number(value, n => options.MaxCoinIncrement = n),
                 "--max-score" => Number(value, n => options.MaxScore = n),
+                "--replay-ranks" => Number(value, n => options.ReplayRanks = checked((int)n)),
+                "--replay-deadline-ms" => Number(value, n => options.ReplayDeadline = TimeSpan.FromMilliseconds(n)),
+                "--replay-queue" => Number(value, n => options.ReplayQueueLength = checked((int)n)),
+                "--replay-dir" => Set(() => options.ReplayFolder = value),
                 "--max-play-data" => Number(value, n => options.MaxPlayDataBytes = checked((int)n)),
                 "--signin-limit" => Number(value, n => options.SignInPermitLimit = checked((int)n)),
                 "--signin-window" => Number(value, n => options.SignInWindow = TimeSpan.FromSeconds(n)),
                 "--password-iterations" => Number(value, n => options.PasswordIterations = checked((int)n)),
                 "--min-password" => Number(value, n => options.MinPasswordLength = checked((int)n)),
+                "--hash-workers" => Number(value, n => options.PasswordHashWorkers = checked((int)n)),
                 "--max-connections" => Number(value, n => options.MaxConnections = checked((int)n)),
                 "--max-connections-per-address" => Number(value, n => options.MaxConnectionsPerAddress = checked((int)n)),
                 "--header-timeout" => Number(value, n => options.RequestHeadersTimeout = TimeSpan.FromSeconds(n)),
@@ -87,6 +101,7 @@ internal static class ServerCommandLine
                 "--max-stage" => Number(value, n => options.MaxStageNumber = checked((int)n)),
                 "--token-days" => Number(value, n => options.TokenIdleLifetime = TimeSpan.FromDays(n)),
                 "--tokens-per-user" => Number(value, n => options.MaxTokensPerUser = checked((int)n)),
+                "--allowed-hosts" => Set(() => options.AllowedHosts = value.Split(',', StringSplitOptions.TrimEntries)),
                 _ => (bool?)null,
             };
             if (error is not null)

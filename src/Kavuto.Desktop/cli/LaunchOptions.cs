@@ -28,10 +28,15 @@ public sealed record LaunchOptions
     public int width { get; init; } = 1280;
     public int height { get; init; } = 720;
     public string? script { get; init; }
+
+    /// <summary>A replay file (.kvr) to play instead of a player.</summary>
+    public string? replay { get; init; }
     /// <summary>The development keys of the game scene (--dev).</summary>
     public bool dev { get; init; }
 
     /// <summary>The earlier game's player name typed by --autoplay.</summary>
     public string? name { get; init; }
     public bool help { get; init; }
+    /// <summary>--version: print the versions of the game, the runtime and raylib, and exit.</summary>
+    public bool version { get; init; }
 }

@@ -59,16 +59,22 @@ public static class LaunchOptionsParser
                 "--report" => o with { report = Value() },
                 "--size" => Size(name, Value(), o),
                 "--script" => o with { script = Value() },
+                "--replay" => o with { replay = Value() },
                 "--dev" => Set(Flag, o with { dev = true }),
                 "--name" => o with { name = PlayerName(name, Value()) },
                 "--help" => Set(Flag, o with { help = true }),
+                "--version" => Set(Flag, o with { version = true }),
                 _ => throw new UsageException($"unknown option {name}"),
             };
         }
         if (o.frames != null && o.seconds != null) throw new UsageException("give --frames or --seconds, not both");
         if (o.headless && o.screenshot != null) throw new UsageException("--screenshot needs the window; leave out --headless");
         if (o.chain != null && o.autoplay == null) throw new UsageException("--chain needs --autoplay STYLE: the built-in player presses Next or Restart");
-        if (o.headless && o.frames == null && o.seconds == null && o.chain == null && !o.help)
+        if (o.replay != null && (o.script != null || o.autoplay != null || o.chain != null))
+            throw new UsageException("--replay plays a recorded game; it takes no --script, --autoplay or --chain");
+        if (o.replay != null && (o.mode != null || o.stage != null || o.level != null || o.scene != LaunchOptions.DefaultScene))
+            throw new UsageException("--replay starts the recorded game itself; leave out --scene, --mode, --stage and --level");
+        if (o.headless && o.frames == null && o.seconds == null && o.chain == null && o.replay == null && !o.help && !o.version)
             throw new UsageException("--headless needs --frames N, --seconds S or --chain N to know when to stop");
         return o;
     }

@@ -23,8 +23,10 @@ public static class Usage
           --report FILE|-       write a JSON summary of the run to FILE or to standard output
           --size WxH            window size in pixels (default 1280x720)
           --script FILE         timed input steps, one a line, e.g. "at 1.2 click ButtonLoginGuest"
+          --replay FILE         play a recorded Endless game (a .kvr file of the data folder's replays/); headless it stops at its end
           --dev                 the development keys in the game (S shakes the camera, 1 and 2 play Pelo's lines)
           --name NAME           the player name the built-in player types in the Legacy game (default AUTO)
+          --version             print the versions of the game, the .NET runtime and raylib
           --help                show this text
 
         """;

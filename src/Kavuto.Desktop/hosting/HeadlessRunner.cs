@@ -18,10 +18,16 @@ internal static class HeadlessRunner
         double startupMs = 0, firstFrameMs = 0;
         var wall = Stopwatch.StartNew();
         int frames = 0;
-        while (!engine.quitRequested && !limits.Reached(frames, frames * (double)HeadlessHost.FrameSeconds))
+        double seconds = 0;
+        // A replay runs each frame as long as it was recorded, at its screen size, and ends the run at its end.
+        var replay = engine.inputSource as Kavuto.Game.ReplayInput;
+        while (!engine.quitRequested && !limits.Reached(frames, seconds) && replay is not { done: true })
         {
             long start = Stopwatch.GetTimestamp();
-            engine.Frame(HeadlessHost.FrameSeconds);
+            float delta = replay?.nextDelta ?? HeadlessHost.FrameSeconds;
+            if (replay != null) (engine.screen.width, engine.screen.height) = replay.nextSize;
+            engine.Frame(delta);
+            seconds = replay == null ? (frames + 1) * (double)HeadlessHost.FrameSeconds : seconds + delta;
             double work = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (frames++ == 0)
             {
@@ -30,6 +36,7 @@ internal static class HeadlessRunner
             }
             else times.Add(work);
         }
+        Kavuto.Game.ReplayRecorder.Of(engine)?.FlushUnfinished();
         if (options.report != null)
             RunReport.Write(RunReport.Build(engine, frames, wall.Elapsed.TotalMilliseconds, startupMs, firstFrameMs, times), options.report);
         return 0;

@@ -5,8 +5,8 @@ using Kavuto.Platform;
 namespace Kavuto.Desktop;
 
 /// <summary>
-/// The JSON summary written by --report: scene, frames, wall_ms, startup_ms (process start to the
-/// first drawn frame), first_frame_ms, frame_ms percentiles of the work time of the frames after the
+/// The JSON summary written by --report: the game's version, scene, frames, wall_ms, startup_ms (process start to the
+/// first drawn frame), first_frame_ms, jit_methods, frame_ms percentiles of the work time of the frames after the
 /// first, the settings applied, then whatever the active scene's <see cref="IReportSource"/> components add.
 /// </summary>
 public static class RunReport
@@ -15,11 +15,15 @@ public static class RunReport
     {
         var report = new Dictionary<string, object>(StringComparer.Ordinal)
         {
+            ["version"] = BuildInfo.GameVersion,
             ["scene"] = engine.activeScene?.name ?? "",
             ["frames"] = frames,
             ["wall_ms"] = Math.Round(wallMs, 1),
             ["startup_ms"] = Math.Round(startupMs, 1),
             ["first_frame_ms"] = Math.Round(firstFrameMs, 3),
+            // Methods the JIT compiled in this run: a few thousand in a precompiled release build, many
+            // times that where the code is compiled as it first runs.
+            ["jit_methods"] = System.Runtime.JitInfo.GetCompiledMethodCount(),
             ["frame_ms"] = new Dictionary<string, object>
             {
                 ["p50"] = Math.Round(times.Percentile(50), 3),
@@ -45,6 +49,7 @@ public static class RunReport
             settings["effectsVolume"] = mix.effectsVolume;
         }
         report["settings"] = settings;
+        if (Kavuto.Game.ReplayRecorder.Of(engine)?.lastFile is { } replayFile) report["replay"] = replayFile;
         var sources = new List<IReportSource>();
         if (engine.activeScene is { } scene)
             foreach (var root in scene.rootObjects) root.GetComponentsInChildren(sources);

@@ -80,7 +80,9 @@ internal sealed class WindowHost
             double start = wall.Elapsed.TotalSeconds;
             SizeScreen();
             engine.screen.focused = IsWindowFocused();
-            engine.Frame((float)(start - previous));
+            // Frame lengths on the 0.1 ms grid keep a recorded game small; a replay runs its own lengths.
+            engine.Frame(engine.inputSource is Kavuto.Game.ReplayInput { done: false } replay
+                ? replay.nextDelta : Kavuto.Game.ReplayCodec.OnDeltaGrid(start - previous));
             previous = start;
             audio?.Update();
             // A quit asked for during this frame still draws it, so --screenshot has its last frame.
@@ -105,6 +107,7 @@ internal sealed class WindowHost
             if (last) break;
             WaitUntil(wall, start + TargetFrameSeconds);
         }
+        Kavuto.Game.ReplayRecorder.Of(engine)?.FlushUnfinished();
         if (options.report != null)
             RunReport.Write(RunReport.Build(engine, frames, wall.Elapsed.TotalMilliseconds, startupMs, firstFrameMs, times), options.report);
         return 0;

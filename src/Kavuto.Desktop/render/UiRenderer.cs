@@ -38,8 +38,10 @@ internal sealed class UiRenderer
         }
         screenHeight = scene.engine.screen.height;
         var list = scene.ui.GetDrawList();
+        clip = null;
         for (int i = 0; i < list.Count; i++)
         {
+            SetClip(UiClip.Of(list[i]));
             switch (list[i])
             {
                 case UiImage image: DrawImage(image); break;
@@ -47,6 +49,7 @@ internal sealed class UiRenderer
                 case UiInputField field: DrawField(field, scene.engine.time.unscaledTime); break;
             }
         }
+        SetClip(null);
         DrawKeyboardFocus(scene.ui);
     }
 
@@ -60,6 +63,23 @@ internal sealed class UiRenderer
         var outer = new Rectangle(r.X - gap - thick, r.Y - gap - thick, r.Width + 2 * (gap + thick), r.Height + 2 * (gap + thick));
         DrawRectangleLinesEx(new Rectangle(outer.X - 2, outer.Y - 2, outer.Width + 4, outer.Height + 4), 2f, new RColor(10, 12, 20, 230));
         DrawRectangleLinesEx(outer, thick, new RColor(255, 255, 255, 255));
+    }
+
+    private UiClip? clip;
+
+    // Draws from here on only inside the clip's rect (everywhere for none).
+    private void SetClip(UiClip? next)
+    {
+        if (next == clip) return;
+        if (clip != null) EndScissorMode();
+        clip = next;
+        if (clip != null) BeginClip();
+    }
+
+    private void BeginClip()
+    {
+        var r = ToScreen(clip!.GetComponent<UiRect>()?.screenRect ?? default);
+        BeginScissorMode((int)r.X, (int)r.Y, Math.Max(0, (int)MathF.Ceiling(r.Width)), Math.Max(0, (int)MathF.Ceiling(r.Height)));
     }
 
     /// <summary>
@@ -181,5 +201,6 @@ internal sealed class UiRenderer
             DrawRectangleRec(new Rectangle(caretX, rect.Y + y, MathF.Max(2f, 2f * scale), size), field.drawColor.WithAlpha(1f).ToRaylib());
         }
         EndScissorMode();
+        if (clip != null) BeginClip();
     }
 }

@@ -53,6 +53,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetClipPlanes(MathF.Max(0.01f, cam.nearClipPlane), MathF.Max(cam.nearClipPlane + 1f, cam.farClipPlane));
         drawCalls = 0;
         BeginMode3D(camera);
+        // A kick of the view shifts the whole 3D picture by whole pixels.
+        var kick = cam.screenOffset;
+        bool kicked = kick != Vector2.Zero;
+        if (kicked) Rlgl.Viewport((int)MathF.Round(kick.X), (int)MathF.Round(kick.Y), GetRenderWidth(), GetRenderHeight());
         // The engine's camera shows its right (+X unrotated) on screen right; raylib's look-at is
         // right-handed and would show −X there. Mirroring x in the projection gives the engine's
         // picture, and the mirror turns every triangle's winding, so the front faces are culled.
@@ -66,15 +70,24 @@ internal sealed unsafe class WorldRenderer : IDisposable
         DrawMeshes(opaque: false);
         Rlgl.DisableBackfaceCulling();
         var right = t.right;
-        for (int i = 0; i < list.trails.Count; i++) TrailDrawer.Draw(list.trails[i], eye, scene.engine.time.time);
+        float now = scene.engine.time.time;
+        for (int i = 0; i < list.trails.Count; i++)
+            if (!list.trails[i].isBlade) TrailDrawer.Draw(list.trails[i], eye, now);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(textures.Get(dot).Id);
         for (int i = 0; i < list.particles.Count; i++) DrawParticles(list.particles[i], right, up);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
+        // The swipe's blade over everything in the world, so no wall or figure cuts it.
+        Rlgl.DisableDepthTest();
+        for (int i = 0; i < list.trails.Count; i++)
+            if (list.trails[i].isBlade) TrailDrawer.Draw(list.trails[i], eye, now);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         EndMode3D();
+        if (kicked) Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
         Rlgl.SetCullFace(CullBack);
         BillboardDrawer.Draw(cam, list, fonts, textures);
     }
@@ -109,6 +122,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (r.parts.Count > 1 && figures.Get(r) is { } groups)
             {
                 for (int g = 0; g < groups.Length; g++) DrawMeshWith(groups[g].mesh, groups[g].material, world, opaque);
+                if (opaque && r.material.rimColor.a > 0.001f) Outline(groups, r.material.rimColor, world);
                 continue;
             }
             for (int p = 0; p < r.parts.Count; p++)
@@ -118,6 +132,26 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
         }
     }
+
+    // An outline in the given colour round a figure: its meshes again, a little larger and turned
+    // inside out (only their back faces drawn), so that they show just beyond its silhouette.
+    private void Outline(FigureMeshes.Group[] groups, Kavuto.Platform.Color color, Matrix4x4 world)
+    {
+        var hull = Matrix4x4.CreateScale(OutlineScale) * world;
+        Rlgl.SetCullFace(CullBack);
+        lit.SetUnlit(true);
+        ref var map = ref material.Maps[(int)MaterialMapIndex.Albedo];
+        map.Color = color.WithAlpha(1f).ToRaylib();
+        map.Texture.Id = whiteTextureId;
+        for (int g = 0; g < groups.Length; g++)
+        {
+            DrawMesh(groups[g].mesh, material, Matrix4x4.Transpose(hull));
+            drawCalls++;
+        }
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    private const float OutlineScale = 1.16f;
 
     private void DrawShape(PrimitiveType shape, KMaterial m, Matrix4x4 world, bool opaque)
     {

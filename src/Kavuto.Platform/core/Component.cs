@@ -32,6 +32,23 @@ public abstract class Component
     internal bool started;
     internal bool destroyed;
 
+    // Whether this kind of component has an update of its own; the frame loop calls only those.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> UpdatesByType = new();
+    internal readonly bool hasUpdate;
+
+    protected Component() => hasUpdate = UpdatesByType.GetOrAdd(GetType(), OverridesUpdate);
+
+    private static bool OverridesUpdate(Type type)
+    {
+        const System.Reflection.BindingFlags Declared = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+            | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+            foreach (var m in t.GetMethods(Declared))
+                if (m.Name == nameof(Update) && m.GetParameters().Length == 0 && m.GetBaseDefinition().DeclaringType == typeof(Component))
+                    return true;
+        return false;
+    }
+
     /// <summary>Enabled components update; a disabled collider or renderer takes no part in physics or drawing.</summary>
     public bool enabled
     {

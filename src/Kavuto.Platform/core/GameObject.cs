@@ -12,19 +12,49 @@ public sealed class GameObject
     internal GameObject(Scene scene, string name, Transform? parent)
     {
         this.scene = scene;
-        this.name = name;
+        nameValue = name;
+        scene.TreeChanged();
         transform = new Transform(this);
         transform.AttachInitial(parent);
         if (parent == null) scene.AddRoot(this);
     }
 
-    public string name;
+    private string nameValue;
+
+    public string name
+    {
+        get => nameValue;
+        set
+        {
+            nameValue = value;
+            scene.hierarchyVersion++;
+        }
+    }
+
     public string tag = "";
     public Scene scene { get; }
     public Transform transform { get; }
     public bool activeSelf => active;
     public bool activeInHierarchy => active && (transform.parent?.gameObject.activeInHierarchy ?? true);
-    internal bool destroyed { get; set; }
+    internal bool destroyed
+    {
+        get => destroyedValue;
+        set
+        {
+            destroyedValue = value;
+            scene.TreeChanged();
+        }
+    }
+
+    private bool destroyedValue;
+
+    // Whether this object or one below it carries a UI graphic, as of the scene's tree version uiTreeVersion.
+    internal bool hasUiGraphics;
+    internal int uiTreeVersion = -1;
+
+    // Whether this object or one below it has a component with an update, as of the tree version updateTreeVersion.
+    internal bool hasUpdaters;
+    internal int updateTreeVersion = -1;
     internal List<Component> componentList => components;
 
     public void SetActive(bool value)
@@ -32,6 +62,7 @@ public sealed class GameObject
         if (value == active) return;
         var was = activeInHierarchy;
         active = value;
+        scene.hierarchyVersion++;
         NotifyActiveChange(was);
     }
 
@@ -47,10 +78,15 @@ public sealed class GameObject
     {
         c.Bind(this);
         components.Add(c);
+        scene.TreeChanged();
         scene.OnComponentAdded(c);
     }
 
-    internal void DetachComponent(Component c) => components.Remove(c);
+    internal void DetachComponent(Component c)
+    {
+        components.Remove(c);
+        scene.TreeChanged();
+    }
 
     public T? GetComponent<T>() where T : class
     {

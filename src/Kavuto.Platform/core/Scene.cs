@@ -13,6 +13,8 @@ public sealed class Scene
     private readonly List<GameObject> pendingDestroy = new();
     private readonly List<Component> pendingComponentDestroy = new();
     private bool building = true;
+    private readonly Dictionary<string, GameObject?> foundByName = new();
+    private int foundVersion = -1;
     private bool wakeSuspended;
 
     internal Scene(Engine engine, string name)
@@ -40,6 +42,25 @@ public sealed class Scene
     public Camera? mainCamera { get; set; }
 
     public IReadOnlyList<GameObject> rootObjects => roots;
+
+    /// <summary>
+    /// Changes with every change that can alter what a search by name finds: objects made, renamed,
+    /// activated, moved in the hierarchy or destroyed, components added or removed. Searches keep their
+    /// answers while it stays the same.
+    /// </summary>
+    internal int hierarchyVersion;
+
+    /// <summary>
+    /// Changes when objects or components are added, moved in the hierarchy or destroyed (not when
+    /// they are only activated or renamed): what the tree holds, wherever it is active.
+    /// </summary>
+    internal int treeVersion;
+
+    internal void TreeChanged()
+    {
+        hierarchyVersion++;
+        treeVersion++;
+    }
     public bool isBuilding => building;
 
     /// <summary>Makes a new object, at the root or under <paramref name="parent"/> with an identity local pose.</summary>
@@ -69,12 +90,20 @@ public sealed class Scene
             }
             return null;
         }
+        if (foundVersion != hierarchyVersion)
+        {
+            foundByName.Clear();
+            foundVersion = hierarchyVersion;
+        }
+        if (foundByName.TryGetValue(nameOrPath, out var kept)) return kept;
+        GameObject? result = null;
         foreach (var r in roots)
         {
-            var found = FindActive(r, nameOrPath);
-            if (found != null) return found;
+            result = FindActive(r, nameOrPath);
+            if (result != null) break;
         }
-        return null;
+        foundByName[nameOrPath] = result;
+        return result;
     }
 
     private static GameObject? FindActive(GameObject go, string name)
@@ -150,8 +179,17 @@ public sealed class Scene
         for (int i = 0; i < go.transform.childCount; i++) StopTimedWork(go.transform.GetChild(i).gameObject);
     }
 
-    internal void AddRoot(GameObject go) => roots.Add(go);
-    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+    internal void AddRoot(GameObject go)
+    {
+        roots.Add(go);
+        TreeChanged();
+    }
+
+    internal void RemoveRoot(GameObject go)
+    {
+        roots.Remove(go);
+        TreeChanged();
+    }
     internal int RootIndex(GameObject go) => roots.IndexOf(go);
 
     internal void OnComponentAdded(Component c)
@@ -204,20 +242,41 @@ public sealed class Scene
             c.started = true;
             c.Start();
         }
-        pendingStart.RemoveAll(static c => c.started || c.destroyed);
+        if (pendingStart.Count > 0) pendingStart.RemoveAll(static c => c.started || c.destroyed);
+        if (updatersVersion != treeVersion)
+        {
+            updatersVersion = treeVersion;
+            for (int i = 0; i < roots.Count; i++) MarkUpdaters(roots[i], updatersVersion);
+        }
         int n = roots.Count;
         for (int i = 0; i < n && i < roots.Count; i++) UpdateTree(roots[i]);
     }
 
+    // Marks each object with whether its subtree has a component with an update, so that the frame's
+    // walk passes over the parts of the scene that have nothing to update.
+    private int updatersVersion = -1;
+
+    private static bool MarkUpdaters(GameObject go, int version)
+    {
+        bool any = false;
+        var list = go.componentList;
+        for (int i = 0; i < list.Count && !any; i++) any = list[i].hasUpdate;
+        var kids = go.transform.childList;
+        for (int i = 0; i < kids.Count; i++) any |= MarkUpdaters(kids[i].gameObject, version);
+        go.hasUpdaters = any;
+        go.updateTreeVersion = version;
+        return any;
+    }
+
     private static void UpdateTree(GameObject go)
     {
-        if (!go.activeSelf || go.destroyed) return;
+        if (!go.activeSelf || go.destroyed || (go.updateTreeVersion == go.scene.treeVersion && !go.hasUpdaters)) return;
         var list = go.componentList;
         int n = list.Count;
         for (int i = 0; i < n && i < list.Count; i++)
         {
             var c = list[i];
-            if (c.started && c.enabled && !c.destroyed && go.activeInHierarchy) c.Update();
+            if (c.hasUpdate && c.started && c.enabled && !c.destroyed && go.activeInHierarchy) c.Update();
         }
         var kids = go.transform.childList;
         int k = kids.Count;
@@ -241,7 +300,7 @@ public sealed class Scene
             if (go.destroyed) continue;
             if (go.activeInHierarchy) go.SetActive(false);
             DestroyTree(go);
-            if (go.transform.parent == null) roots.Remove(go);
+            if (go.transform.parent == null) RemoveRoot(go);
             else go.transform.DetachForDestroy();
         }
         pendingDestroy.Clear();

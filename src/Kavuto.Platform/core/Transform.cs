@@ -5,7 +5,8 @@ namespace Kavuto.Platform;
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent. Euler angles are degrees
 /// applied Z, then X, then Y; Y is up, the forward axis is local +Z and a positive X angle pitches
-/// forward downwards. World values are computed from the parent chain on each read.
+/// forward downwards. World values come from the parent chain; each transform keeps its last world
+/// matrix and computes it again only when its own local pose or an ancestor's matrix changed since.
 /// </summary>
 public sealed class Transform
 {
@@ -24,6 +25,8 @@ public sealed class Transform
         set
         {
             localPositionValue = value;
+            localChanged = true;
+            localVersion++;
             sweepPending = false;
         }
     }
@@ -38,6 +41,8 @@ public sealed class Transform
     {
         if (!sweepPending) sweepOrigin = position;
         localPositionValue = parentTransform == null ? worldPosition : Vector3.Transform(worldPosition, parentTransform.worldToLocalMatrix);
+        localChanged = true;
+        localVersion++;
         sweepPending = true;
     }
 
@@ -45,10 +50,77 @@ public sealed class Transform
     {
         if (!sweepPending) sweepOrigin = position;
         localPositionValue = localPosition;
+        localChanged = true;
+        localVersion++;
         sweepPending = true;
     }
-    public Quaternion localRotation { get; set; } = Quaternion.Identity;
-    public Vector3 localScale { get; set; } = Vector3.One;
+
+    private Quaternion localRotationValue = Quaternion.Identity;
+    private Vector3 localScaleValue = Vector3.One;
+
+    public Quaternion localRotation
+    {
+        get => localRotationValue;
+        set
+        {
+            localRotationValue = value;
+            localChanged = true;
+            localVersion++;
+            shapeVersion++;
+        }
+    }
+
+    public Vector3 localScale
+    {
+        get => localScaleValue;
+        set
+        {
+            localScaleValue = value;
+            localChanged = true;
+            localVersion++;
+            shapeVersion++;
+        }
+    }
+
+    // The world matrix as last computed, and what it was computed from: the parent of then and the
+    // stamp of the parent's matrix. A transform's stamp grows by one with each new matrix it computes.
+    private bool localChanged = true;
+    private Matrix4x4 worldMatrix;
+    private long worldStamp;
+    private Transform? worldParent;
+    private long worldParentStamp;
+    private Matrix4x4 inverseMatrix;
+    private long inverseStamp = -1;
+
+    private long localVersion;
+    private long shapeVersion;
+
+    /// <summary>Changes whenever the local rotation or scale is set (a root's box shape then may change).</summary>
+    internal long localShapeVersion => shapeVersion;
+
+    /// <summary>
+    /// A number that changes whenever this transform's world pose may have changed: the version of
+    /// its local pose for a root, its world matrix's stamp otherwise. Read with <see cref="parent"/>.
+    /// </summary>
+    internal long poseStamp => parentTransform == null ? localVersion : UpdateWorld();
+
+    // Brings the kept world matrix up to date and returns its stamp.
+    private long UpdateWorld()
+    {
+        var p = parentTransform;
+        long parentStamp = p?.UpdateWorld() ?? 0;
+        if (localChanged || worldStamp == 0 || p != worldParent || parentStamp != worldParentStamp)
+        {
+            var m = Matrix4x4.CreateScale(localScaleValue) * Matrix4x4.CreateFromQuaternion(localRotationValue)
+                    * Matrix4x4.CreateTranslation(localPositionValue);
+            worldMatrix = p == null ? m : m * p.worldMatrix;
+            worldParent = p;
+            worldParentStamp = parentStamp;
+            localChanged = false;
+            worldStamp++;
+        }
+        return worldStamp;
+    }
 
     public Transform? parent => parentTransform;
     public int childCount => children.Count;
@@ -62,6 +134,7 @@ public sealed class Transform
         for (var p = newParent; p != null; p = p.parentTransform)
             if (p == this) throw new InvalidOperationException("A transform cannot become its own descendant.");
         var wasActive = gameObject.activeInHierarchy;
+        gameObject.scene.TreeChanged();
         Vector3 worldPos = position; Quaternion worldRot = rotation; Vector3 worldScale = lossyScale;
         if (parentTransform != null) parentTransform.children.Remove(this);
         else gameObject.scene.RemoveRoot(gameObject);
@@ -84,13 +157,24 @@ public sealed class Transform
     {
         get
         {
-            var m = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation)
-                    * Matrix4x4.CreateTranslation(localPosition);
-            return parentTransform == null ? m : m * parentTransform.localToWorldMatrix;
+            UpdateWorld();
+            return worldMatrix;
         }
     }
 
-    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            long stamp = UpdateWorld();
+            if (inverseStamp != stamp)
+            {
+                inverseMatrix = Matrix4x4.Invert(worldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+                inverseStamp = stamp;
+            }
+            return inverseMatrix;
+        }
+    }
 
     public Vector3 position
     {
@@ -153,6 +237,7 @@ public sealed class Transform
     internal void DetachForDestroy()
     {
         parentTransform?.children.Remove(this);
+        gameObject.scene.TreeChanged();
     }
 
     public int GetSiblingIndex() => parentTransform?.children.IndexOf(this) ?? gameObject.scene.RootIndex(gameObject);
@@ -161,6 +246,7 @@ public sealed class Transform
     public void SetAsLastSibling()
     {
         var list = parentTransform?.children;
+        gameObject.scene.TreeChanged();
         if (list != null)
         {
             list.Remove(this);

@@ -22,11 +22,7 @@ internal struct OrientedBox
         if (t.parent == null)
         {
             // Root objects are the common case; skip building and chaining matrices.
-            var r = Matrix4x4.CreateFromQuaternion(t.localRotation);
-            var s = t.localScale;
-            sx = new Vector3(r.M11, r.M12, r.M13) * s.X;
-            sy = new Vector3(r.M21, r.M22, r.M23) * s.Y;
-            sz = new Vector3(r.M31, r.M32, r.M33) * s.Z;
+            RootAxes(t, out sx, out sy, out sz);
             origin = t.localPosition;
         }
         else
@@ -37,7 +33,7 @@ internal struct OrientedBox
             sz = new Vector3(m.M31, m.M32, m.M33);
             origin = new Vector3(m.M41, m.M42, m.M43);
         }
-        box.center = origin + sx * localCenter.X + sy * localCenter.Y + sz * localCenter.Z;
+        box.center = CenterOf(origin, sx, sy, sz, localCenter);
         float lx = sx.Length(), ly = sy.Length(), lz = sz.Length();
         box.axisX = lx > 0 ? sx / lx : Vector3.UnitX;
         box.axisY = ly > 0 ? sy / ly : Vector3.UnitY;
@@ -48,8 +44,41 @@ internal struct OrientedBox
         return box;
     }
 
+    /// <summary>The world centre of a local centre on a root object's scaled axes placed at <paramref name="origin"/>.</summary>
+    public static Vector3 CenterOf(Vector3 origin, Vector3 sx, Vector3 sy, Vector3 sz, Vector3 localCenter) =>
+        origin + sx * localCenter.X + sy * localCenter.Y + sz * localCenter.Z;
+
+    /// <summary>
+    /// The scaled axes of a root object, as <see cref="FromTransform"/> takes them: its rotation's
+    /// rows times its scale.
+    /// </summary>
+    public static void RootAxes(Transform t, out Vector3 sx, out Vector3 sy, out Vector3 sz)
+    {
+        var r = Matrix4x4.CreateFromQuaternion(t.localRotation);
+        var s = t.localScale;
+        sx = new Vector3(r.M11, r.M12, r.M13) * s.X;
+        sy = new Vector3(r.M21, r.M22, r.M23) * s.Y;
+        sz = new Vector3(r.M31, r.M32, r.M33) * s.Z;
+    }
+
     /// <summary>Half size of the world axis-aligned box around this box.</summary>
     public readonly Vector3 extent => Vector3.Abs(axisX) * half.X + Vector3.Abs(axisY) * half.Y + Vector3.Abs(axisZ) * half.Z;
+
+    /// <summary>
+    /// False only when the ray's line passes clear of the sphere round the box, so that the slab test
+    /// could not find a hit: a cheap test first, without divisions. The allowance covers the
+    /// rounding of the two squares it subtracts, so it never turns away a ray the slab test takes.
+    /// </summary>
+    public readonly bool MayMeetLine(in Ray ray)
+    {
+        var rel = ray.origin - center;
+        var dir = ray.direction;
+        float d2 = Vector3.Dot(dir, dir);
+        float p = Vector3.Dot(rel, dir);
+        float r2 = half.LengthSquared();
+        float rel2 = Vector3.Dot(rel, rel);
+        return rel2 * d2 - p * p <= r2 * d2 * 1.01f + rel2 * d2 * 1e-5f + 1e-4f;
+    }
 
     /// <summary>
     /// Slab test. A ray that starts inside the box does not hit it. On a hit, <paramref name="distance"/>

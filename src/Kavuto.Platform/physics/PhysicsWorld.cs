@@ -78,7 +78,7 @@ public sealed class PhysicsWorld
             var c = colliders[i];
             if (c.isTrigger || !c.isActiveAndEnabled) continue;
             var box = c.ComputeWorldBox();
-            if (!box.Raycast(ray, best, out float distance, out var normal)) continue;
+            if (!box.MayMeetLine(ray) || !box.Raycast(ray, best, out float distance, out var normal)) continue;
             if (found && distance >= best) continue;
             found = true;
             best = distance;
@@ -117,22 +117,39 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Calls OnMouseOver on every enabled component of the object whose collider the pointer ray from
-    /// the main camera meets first. While the button stays held, a pointer that moved since the last
-    /// frame also tests points along its path (at most <see cref="PointerSweepStep"/> pixels apart,
-    /// from the previous position on) when nothing lies under its own position, so a fast flick meets
-    /// what it passed over; still one object per frame. Runs every frame, whatever the time scale.
+    /// the main camera meets first, of the colliders whose objects answer the pointer (those with a
+    /// component that overrides OnMouseOver; the ground and other scenery are seen through). While the
+    /// button is down, a pointer that moved since the last frame (or since this frame's press) also
+    /// tests points along its path (at most <see cref="PointerSweepStep"/> pixels apart, from the
+    /// earlier position on) when nothing lies under its own position, so a fast flick meets what it
+    /// passed over; still one object per frame. Runs every frame, whatever the time scale.
     /// </summary>
     internal void CheckPointerOver(InputState input)
     {
         var pointer = input.pointerPosition;
         var from = lastPointer;
-        bool sweep = input.pointerHeld && lastHeld && from != pointer;
+        bool down = input.pointerDown;
+        bool sweep = down && lastHeld;
+        if (down && !lastHeld)
+        {
+            // Pressed this frame: the path runs from where the last press happened.
+            var events = input.pointerEvents;
+            for (int i = events.Count - 1; i >= 0; i--)
+            {
+                if (!events[i].down) continue;
+                from = events[i].position;
+                sweep = true;
+                break;
+            }
+        }
+        sweep &= from != pointer;
         lastPointer = pointer;
         lastHeld = input.pointerHeld;
         pointerHitPoint = pointer;
         var camera = scene.mainCamera;
         if (camera == null || !camera.isActiveAndEnabled) return;
-        if (!Raycast(camera.ScreenPointToRay(pointer), out var hit, camera.farClipPlane))
+        CollectPointerTargets();
+        if (!RaycastPointerTargets(camera.ScreenPointToRay(pointer), out var hit, camera.farClipPlane))
         {
             if (!sweep || !SweepPointer(camera, from, pointer, out hit)) return;
         }
@@ -153,13 +170,59 @@ public sealed class PhysicsWorld
         for (int i = 0; i < steps; i++)
         {
             var point = Vector2.Lerp(from, to, i / (float)steps);
-            if (!Raycast(camera.ScreenPointToRay(point), out hit, camera.farClipPlane)) continue;
+            if (!RaycastPointerTargets(camera.ScreenPointToRay(point), out hit, camera.farClipPlane)) continue;
             pointerHitPoint = point;
             return true;
         }
         hit = default;
         return false;
     }
+
+    private readonly List<Collider> pointerTargets = new();
+
+    // This frame's solid colliders whose objects answer the pointer, in registration order.
+    private void CollectPointerTargets()
+    {
+        pointerTargets.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.isTrigger && c.isActiveAndEnabled && AnswersPointer(c.gameObject)) pointerTargets.Add(c);
+        }
+    }
+
+    // Raycast, of the pointer targets only.
+    private bool RaycastPointerTargets(Ray ray, out RaycastHit hit, float maxDistance)
+    {
+        hit = default;
+        bool found = false;
+        float best = maxDistance;
+        for (int i = 0; i < pointerTargets.Count; i++)
+        {
+            var c = pointerTargets[i];
+            var box = c.ComputeWorldBox();
+            if (!box.Raycast(ray, best, out float distance, out var normal)) continue;
+            if (found && distance >= best) continue;
+            found = true;
+            best = distance;
+            hit = new RaycastHit { collider = c, distance = distance, normal = normal, point = ray.GetPoint(distance) };
+        }
+        return found;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> answersPointer = new();
+
+    private static bool AnswersPointer(GameObject go)
+    {
+        var list = go.componentList;
+        for (int i = 0; i < list.Count; i++)
+            if (OverridesMouseOver(list[i].GetType())) return true;
+        return false;
+    }
+
+    private static bool OverridesMouseOver(Type type) =>
+        answersPointer.GetOrAdd(type, static t => t.GetMethod(nameof(Component.OnMouseOver),
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.DeclaringType != typeof(Component));
 
     internal void Register(Collider c)
     {

@@ -19,6 +19,12 @@ public sealed class Camera : Component
     public float nearClipPlane = 0.3f;
     public float farClipPlane = 1000f;
 
+    /// <summary>
+    /// A shift of the drawn picture in screen pixels (right and up), for a short kick of the view; it
+    /// moves only what is drawn, never the camera, its rays or its screen points.
+    /// </summary>
+    public System.Numerics.Vector2 screenOffset;
+
     public int pixelWidth => engine.screen.width;
     public int pixelHeight => engine.screen.height;
 

@@ -23,6 +23,9 @@ public sealed class Material : IFadeable
     /// <summary>Drawn without lighting (flat colour) when set; lit otherwise.</summary>
     public bool unlit;
 
+    /// <summary>An outline round the figure in this colour, drawn just beyond its silhouette; clear for none.</summary>
+    public Color rimColor = Color.clear;
+
     /// <summary>The opacity of <see cref="color"/>, for fades.</summary>
     public float alpha
     {

@@ -42,6 +42,12 @@ public sealed class ParticleBurst : Component
 
     public bool playOnEnable = true;
 
+    /// <summary>
+    /// The random numbers for this burst; null for the engine's. A burst that only decorates takes
+    /// its own, so that showing it or not leaves the game's own sequence untouched.
+    /// </summary>
+    public IRandom? randomSource;
+
     public Material? material;
 
     /// <summary>True from a play until the last particle died or <see cref="Stop"/> was called.</summary>
@@ -65,7 +71,7 @@ public sealed class ParticleBurst : Component
     public void Play()
     {
         EnsurePool();
-        var random = services.random;
+        var random = randomSource ?? services.random;
         var origin = transform.position;
         var up = transform.up;
         for (int i = 0; i < pool.Length; i++) pool[i].alive = false;

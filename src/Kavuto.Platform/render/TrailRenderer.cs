@@ -29,6 +29,16 @@ public sealed class TrailRenderer : Component
 
     public Material? material;
 
+    /// <summary>
+    /// A blade: the ribbon is drawn as a glow of these colours (new to old) at <see cref="glowWidthFactor"/>
+    /// times its width under a core of its own colours, over everything in the world. Clear for a plain ribbon.
+    /// </summary>
+    public Color glowStartColor = Color.clear, glowEndColor = Color.clear;
+
+    public float glowWidthFactor = 3f;
+
+    public bool isBlade => glowStartColor.a > 0.001f;
+
     /// <summary>Records new points while set; the existing ones still age and vanish.</summary>
     public bool emitting = true;
 

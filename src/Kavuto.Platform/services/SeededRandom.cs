@@ -3,9 +3,12 @@ namespace Kavuto.Platform;
 /// <summary>Uniform random numbers from <see cref="Random"/> with a fixed seed: the same seed gives the same sequence.</summary>
 public sealed class SeededRandom : IRandom
 {
-    private readonly Random rng;
+    private Random rng;
 
     public SeededRandom(int seed) => rng = new Random(seed);
+
+    /// <summary>Starts the sequence of <paramref name="seed"/> again, as a new instance would.</summary>
+    public void Reseed(int seed) => rng = new Random(seed);
 
     public int Range(int min, int max) => max <= min ? min : rng.Next(min, max);
 

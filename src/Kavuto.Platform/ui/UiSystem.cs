@@ -20,6 +20,10 @@ public sealed class UiSystem
     private int laidOutVersion = -1;
     private int screenWidth = -1;
     private int screenHeight = -1;
+    private readonly Dictionary<string, GameObject?> foundByName = new();
+    private int foundVersion = -1;
+    private int graphicsVersion = -1;
+    private bool hasGraphics;
 
     internal UiSystem(Scene scene) => this.scene = scene;
 
@@ -77,6 +81,7 @@ public sealed class UiSystem
     /// <summary>The topmost active tap-target graphic whose rect contains the screen point, or null.</summary>
     public UiGraphic? Raycast(Vector2 screenPoint)
     {
+        if (!HasGraphics()) return null;
         var roots = scene.rootObjects;
         for (int i = roots.Count - 1; i >= 0; i--)
         {
@@ -106,13 +111,21 @@ public sealed class UiSystem
             var go = scene.Find(nameOrPath);
             return go?.GetComponent<UiRect>() != null ? go : null;
         }
+        if (foundVersion != scene.hierarchyVersion)
+        {
+            foundByName.Clear();
+            foundVersion = scene.hierarchyVersion;
+        }
+        if (foundByName.TryGetValue(nameOrPath, out var kept)) return kept;
+        GameObject? result = null;
         var roots = scene.rootObjects;
         for (int i = 0; i < roots.Count; i++)
         {
-            var found = FindTree(roots[i], nameOrPath);
-            if (found != null) return found;
+            result = FindTree(roots[i], nameOrPath);
+            if (result != null) break;
         }
-        return null;
+        foundByName[nameOrPath] = result;
+        return result;
     }
 
     /// <summary>The screen centre of a UI object's rect, in pixels from the bottom-left.</summary>
@@ -132,6 +145,33 @@ public sealed class UiSystem
         return false;
     }
 
+    // Whether any object of the scene carries a graphic. Each object knows whether its subtree holds
+    // one, worked out again after the tree changed, so the walk for the pointer passes over the parts
+    // of the scene without UI.
+    private bool HasGraphics()
+    {
+        if (graphicsVersion != scene.treeVersion)
+        {
+            graphicsVersion = scene.treeVersion;
+            hasGraphics = false;
+            var roots = scene.rootObjects;
+            for (int i = 0; i < roots.Count; i++) hasGraphics |= MarkGraphics(roots[i], graphicsVersion);
+        }
+        return hasGraphics;
+    }
+
+    private static bool MarkGraphics(GameObject go, int version)
+    {
+        bool any = false;
+        var list = go.componentList;
+        for (int i = 0; i < list.Count && !any; i++) any = list[i] is UiGraphic;
+        var kids = go.transform.childList;
+        for (int i = 0; i < kids.Count; i++) any |= MarkGraphics(kids[i].gameObject, version);
+        go.hasUiGraphics = any;
+        go.uiTreeVersion = version;
+        return any;
+    }
+
     internal void Register(UiRect rect) => rects.Add(rect);
     internal void Unregister(UiRect rect) => rects.Remove(rect);
     internal void InvalidateLayout() => layoutVersion++;
@@ -139,26 +179,37 @@ public sealed class UiSystem
     internal void ProcessPointer(InputState input)
     {
         LayOut();
+        if (focusedField != null && !focusedField.isActiveAndEnabled) Focus(null);
+        // Every press and release of the frame in order, each where it happened, so a click pressed
+        // and released within one frame still reaches its button; a click may change the page, so
+        // each event looks at the layout as it stands then.
+        var events = input.pointerEvents;
+        for (int i = 0; i < events.Count; i++)
+        {
+            if (i > 0) LayOut();
+            var ev = events[i];
+            var at = HandlerOf(Raycast(ev.position));
+            if (ev.down)
+            {
+                pressedButton = at is UiButton pb && pb.IsInteractable() ? pb : null;
+                Focus(at is UiInputField f && f.IsInteractable() ? f : null);
+                // The keyboard focus follows the pointer and hides until a key is used again.
+                if (pressedButton != null) keyboardTarget = ButtonGraphic(pressedButton);
+                else if (focusedField != null) keyboardTarget = focusedField;
+                keyboardFocusVisible = false;
+            }
+            else if (pressedButton != null)
+            {
+                var pressed = pressedButton;
+                pressedButton = null;
+                if (at == pressed && pressed.IsInteractable()) pressed.onClick.Invoke();
+            }
+        }
+        if (events.Count > 0) LayOut();
+        if (!input.pointerHeld) pressedButton = null;
         hoveredGraphic = Raycast(input.pointerPosition);
         var handler = HandlerOf(hoveredGraphic);
         hoveredButton = handler is UiButton b && b.IsInteractable() ? b : null;
-        if (focusedField != null && !focusedField.isActiveAndEnabled) Focus(null);
-        if (input.pointerPressed)
-        {
-            pressedButton = hoveredButton;
-            Focus(handler is UiInputField f && f.IsInteractable() ? f : null);
-            // The keyboard focus follows the pointer and hides until a key is used again.
-            if (hoveredButton != null) keyboardTarget = ButtonGraphic(hoveredButton);
-            else if (focusedField != null) keyboardTarget = focusedField;
-            keyboardFocusVisible = false;
-        }
-        if (input.pointerReleased && pressedButton != null)
-        {
-            var pressed = pressedButton;
-            pressedButton = null;
-            if (handler == pressed && pressed.IsInteractable()) pressed.onClick.Invoke();
-        }
-        else if (!input.pointerHeld) pressedButton = null;
         var field = focusedField;
         if (field != null)
         {
@@ -310,7 +361,7 @@ public sealed class UiSystem
 
     private static UiGraphic? RaycastTree(GameObject go, Vector2 point)
     {
-        if (!go.activeSelf || go.destroyed || IsHiddenCanvas(go)) return null;
+        if (!go.activeSelf || go.destroyed || (go.uiTreeVersion == go.scene.treeVersion && !go.hasUiGraphics) || IsHiddenCanvas(go)) return null;
         var kids = go.transform.childList;
         for (int i = kids.Count - 1; i >= 0; i--)
         {

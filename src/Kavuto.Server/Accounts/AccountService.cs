@@ -10,11 +10,16 @@ namespace Kavuto.Server.Accounts;
 /// lines name users by id only: never a token, a password or what a player typed.
 /// </summary>
 internal sealed class AccountService(
-    IKavutoStore store, PasswordHasher hasher, IPasswordGuessLimit guesses, KavutoServerOptions options, ILogger<AccountService> log)
+    IKavutoStore store, PasswordHasher hasher, PasswordHashQueue hashing, IPasswordGuessLimit guesses, KavutoServerOptions options,
+    ILogger<AccountService> log)
 {
+    /// <summary>How soon a sign-in refused for a full hashing queue may try again.</summary>
+    private static readonly TimeSpan BusyRetry = TimeSpan.FromSeconds(1);
+
     /// <summary>
     /// Signs in with a password, unless the account name has met its limit of wrong passwords:
-    /// then it answers "too_many_requests" without trying the password.
+    /// then it answers "too_many_requests" without trying the password. So it does, for a while,
+    /// when the hashing queue is full; that attempt counts against no limit.
     /// </summary>
     public async Task<SignInResult> SignInWithPasswordAsync(string gamecode, string username, string password)
     {
@@ -26,13 +31,19 @@ internal sealed class AccountService(
             return SignInResult.Failure(ApiErrors.TooManyRequests.After(wait));
         }
         var user = await store.FindByUsernameAsync(gamecode, username).ConfigureAwait(false);
-        if (user?.Password is null)
+        var stored = user?.Password;
+        if (!hashing.TryRun(() => stored is null ? hasher.VerifyDecoy(password) : hasher.Verify(password, stored), out var verifying))
         {
-            hasher.VerifyDecoy(password);
+            await guesses.ReturnAsync(guessKey).ConfigureAwait(false);
+            return SignInResult.Failure(ApiErrors.Busy.After(BusyRetry));
+        }
+        var matches = await verifying.ConfigureAwait(false);
+        if (user is null || stored is null)
+        {
             log.LogInformation("Password sign-in refused: no such account");
             return SignInResult.Failure(ApiErrors.InvalidCredentials);
         }
-        if (!hasher.Verify(password, user.Password))
+        if (!matches)
         {
             log.LogInformation("Password sign-in refused for user {UserId}", user.Id);
             return SignInResult.Failure(ApiErrors.InvalidCredentials);
@@ -53,7 +64,11 @@ internal sealed class AccountService(
     public async Task<SignInResult> SignUpAsync(NewUser user, string? password)
     {
         if (password is not null)
-            user = user with { Password = hasher.Hash(password) };
+        {
+            if (!hashing.TryRun(() => hasher.Hash(password), out var hashed))
+                return SignInResult.Failure(ApiErrors.Busy.After(BusyRetry));
+            user = user with { Password = await hashed.ConfigureAwait(false) };
+        }
         var (token, hash) = TokenCodec.Create();
         var result = await store.CreateUserAsync(user, hash, NowSeconds()).ConfigureAwait(false);
         switch (result.Outcome)

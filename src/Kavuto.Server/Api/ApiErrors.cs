@@ -36,6 +36,10 @@ internal static class ApiErrors
     public static readonly ApiError TooManyRequests =
         new("too_many_requests", "Terlalu banyak percobaan, coba lagi nanti", StatusCodes.Status429TooManyRequests);
 
+    /// <summary>Too many passwords are being checked at once: a sign-in waits a moment, as after a refusal.</summary>
+    public static readonly ApiError Busy =
+        new("too_many_requests", "Server sedang sibuk, coba lagi sebentar lagi", StatusCodes.Status429TooManyRequests);
+
     public static readonly ApiError NotFound =
         new("not_found", "Alamat tidak dikenal", StatusCodes.Status404NotFound);
 

@@ -4,13 +4,14 @@ namespace Kavuto.Server.Api;
 /// Answers what no route answers: a body the client spoilt becomes its 4xx (one warning line),
 /// an unexpected exception "server_error" (logged by type and stack, never with the request's
 /// fields) and an unknown address "not_found",
-/// both in the shape the game expects at that address.
+/// both in the shape the game expects at that address. A fault that fails many requests at once,
+/// such as a database gone or a full disk, is logged with its stack once and then counted.
 /// </summary>
 internal static class FailureMiddleware
 {
     public static WebApplication UseWireFailures(this WebApplication app)
     {
-        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Kavuto.Server.Failures");
+        var failures = app.Services.GetRequiredService<RequestFailureLog>();
         app.Use(async (context, next) =>
         {
             try
@@ -25,7 +26,7 @@ internal static class FailureMiddleware
             }
             catch (Exception e) when (!context.RequestAborted.IsCancellationRequested && !context.Response.HasStarted)
             {
-                log.LogError(e, "Request {Method} {Path} failed", context.Request.Method, context.Request.Path);
+                failures.Note(context, e);
                 context.Response.Clear();
                 await FailureAnswers.WriteAsync(context, ApiErrors.ServerError);
             }

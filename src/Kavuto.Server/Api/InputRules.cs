@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Kavuto.Server.Api;
@@ -31,8 +32,11 @@ internal static class InputRules
     /// <summary>
     /// Display names are shown on leaderboards beside others, so besides the safe-text rule they
     /// may hold no invisible or direction-changing character (format characters such as a
-    /// right-to-left override or a zero-width space, line and paragraph separators) and no space
-    /// but the plain one: each would let one name pose as another.
+    /// right-to-left override, a zero-width space or a tag, fillers and blanks that show nothing,
+    /// line and paragraph separators, unassigned code points), no space but the plain one and no
+    /// combining mark without a letter to sit on: each would let one name pose as another. Judged
+    /// by code point and by grapheme, so characters beyond the first 65,536 are judged as such.
+    /// A name must show at least one letter or digit.
     /// </summary>
     public static ApiError? DisplayName(string value)
     {
@@ -40,18 +44,60 @@ internal static class InputRules
             return ApiErrors.InvalidValue("name", $"paling banyak {MaxNameLength} karakter");
         if (string.IsNullOrWhiteSpace(value))
             return ApiErrors.MissingField("name");
-        return IsSafeText(value) && !value.Any(IsLookAlikeMaker)
-            ? null
-            : ApiErrors.InvalidValue("name", "mengandung karakter terlarang");
+        if (!IsSafeText(value) || HasLookAlikeMaker(value))
+            return ApiErrors.InvalidValue("name", "mengandung karakter terlarang");
+        return ShowsLetterOrDigit(value) ? null : ApiErrors.InvalidValue("name", "harus memuat huruf atau angka");
     }
 
-    private static bool IsLookAlikeMaker(char c) => char.GetUnicodeCategory(c) switch
+    private static bool HasLookAlikeMaker(string value)
     {
-        System.Globalization.UnicodeCategory.Format => true,
-        System.Globalization.UnicodeCategory.LineSeparator => true,
-        System.Globalization.UnicodeCategory.ParagraphSeparator => true,
-        System.Globalization.UnicodeCategory.SpaceSeparator => c != ' ',
-        _ => false,
+        var graphemes = StringInfo.GetTextElementEnumerator(value);
+        while (graphemes.MoveNext())
+        {
+            var grapheme = graphemes.GetTextElement();
+            var runes = grapheme.EnumerateRunes().ToArray();
+            if (IsMark(runes[0]))
+                return true;
+            for (var i = 0; i < runes.Length; i++)
+            {
+                if (IsInvisible(runes[i]))
+                    return true;
+                // A variation selector picks the look of an emoji or a keycap; after anything else it shows nothing.
+                if (IsVariationSelector(runes[i]) &&
+                    !(Rune.GetUnicodeCategory(runes[i - 1]) == UnicodeCategory.OtherSymbol ||
+                      (i + 1 < runes.Length && runes[i + 1].Value == 0x20E3)))
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool ShowsLetterOrDigit(string value)
+    {
+        foreach (var rune in value.EnumerateRunes())
+        {
+            if (Rune.IsLetterOrDigit(rune))
+                return true;
+        }
+        return false;
+    }
+
+    private static bool IsMark(Rune rune) => Rune.GetUnicodeCategory(rune) is
+        UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark;
+
+    private static bool IsVariationSelector(Rune rune) => rune.Value is (>= 0xFE00 and <= 0xFE0F) or (>= 0xE0100 and <= 0xE01EF);
+
+    private static bool IsInvisible(Rune rune) => Rune.GetUnicodeCategory(rune) switch
+    {
+        UnicodeCategory.Format => true,
+        UnicodeCategory.LineSeparator => true,
+        UnicodeCategory.ParagraphSeparator => true,
+        UnicodeCategory.OtherNotAssigned => true,
+        UnicodeCategory.SpaceSeparator => rune.Value != ' ',
+        // Letters, marks and symbols that show nothing: the combining grapheme joiner, the
+        // Hangul fillers, Khmer's inherent vowels, Mongolian's variation selectors and the
+        // blank braille pattern.
+        _ => rune.Value is 0x034F or 0x115F or 0x1160 or 0x17B4 or 0x17B5 or (>= 0x180B and <= 0x180F) or 0x2800 or 0x3164 or 0xFFA0,
     };
 
     /// <summary>Usernames are ASCII letters, digits, '.', '_' and '-', so that case folding is plain.</summary>
@@ -109,7 +155,7 @@ internal static class InputRules
             ? null
             : ApiErrors.InvalidValue("stage_code", "bukan kode stage yang ada");
 
-    private static int? StageNumberOf(string value)
+    internal static int? StageNumberOf(string value)
     {
         const string prefix = "kavuto";
         if (!value.StartsWith(prefix, StringComparison.Ordinal))

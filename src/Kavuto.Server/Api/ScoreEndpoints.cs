@@ -1,11 +1,15 @@
 using Kavuto.Server.Accounts;
 using Kavuto.Server.Leaderboards;
 using Kavuto.Server.Limits;
+using Kavuto.Server.Replays;
 using Kavuto.Server.Storage;
 
 namespace Kavuto.Server.Api;
 
-/// <summary>POST /api/score: keeps the score when it is the user's best on the stage.</summary>
+/// <summary>
+/// POST /api/score: keeps the score when it is the user's best on the stage, and its replay (the
+/// optional field "replay") checked as <see cref="ReplayGate"/> says.
+/// </summary>
 internal static class ScoreEndpoints
 {
     public static RouteGroupBuilder MapScores(this RouteGroupBuilder api)
@@ -16,7 +20,7 @@ internal static class ScoreEndpoints
 
     private static async Task<IResult> PostAsync(
         HttpRequest request, AccountService accounts, IKavutoStore store, LeaderboardCache leaderboards,
-        PostRateLimit posts, KavutoServerOptions options)
+        PostRateLimit posts, KavutoServerOptions options, ReplayGate replays)
     {
         var userId = await accounts.UserIdOfAsync(TokenHeader.Of(request));
         if (userId is null)
@@ -30,10 +34,19 @@ internal static class ScoreEndpoints
             InputRules.StageCode(stageCode, options.MaxStageNumber),
             form.Require("score", out var scoreText),
             InputRules.BoundedCount("score", scoreText, options.MaxScore, out var score));
+        string? replayText = null;
+        if (error is null && form.Has("replay"))
+            error = form.RequirePresent("replay", out replayText);
         if (error is not null)
             return WireResults.Status(error);
+        var (refused, replay) = await replays.JudgeAsync(stageCode, score, replayText);
+        if (refused is not null)
+            return WireResults.Status(refused);
         if (await store.RecordScoreAsync(userId.Value, stageCode, score))
+        {
+            await replays.AfterRecordAsync(stageCode, userId.Value, replay);
             leaderboards.Invalidate(stageCode);
+        }
         return WireResults.Status(null);
     }
 }

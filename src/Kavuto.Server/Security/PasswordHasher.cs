@@ -45,7 +45,7 @@ internal sealed class PasswordHasher
     /// Spends the time of one verification without a user, so that an unknown username
     /// answers as slowly as a wrong password and does not reveal which accounts exist.
     /// </summary>
-    public void VerifyDecoy(string password) => Verify(password, decoy);
+    public bool VerifyDecoy(string password) => Verify(password, decoy);
 
     private static byte[] Derive(string password, byte[] salt, int iterations) =>
         Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, iterations,

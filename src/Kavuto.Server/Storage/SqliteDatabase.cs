@@ -178,8 +178,10 @@ internal sealed class SqliteDatabase : IAsyncDisposable
             return;
         try
         {
-            // Waits (within the busy timeout) for readers still on the old log, then empties it.
-            writer.Execute("PRAGMA wal_checkpoint(TRUNCATE);");
+            // Waits (within the busy timeout) for readers still on the old log, then empties it. A
+            // passive checkpoint running beside it would make it give up at once (reported in its
+            // result row, not thrown), so it waits for that one to finish.
+            checkpointer.Exclusive(() => writer.Execute("PRAGMA wal_checkpoint(TRUNCATE);"));
         }
         catch (SqliteException)
         {

@@ -3,7 +3,9 @@ namespace Kavuto.Server.Storage;
 /// <summary>
 /// Copies the WAL back into the database file from its own connection, at a fixed interval,
 /// so that the writer never stalls on a checkpoint (its automatic checkpoints are off).
-/// Passive checkpoints wait for no reader or writer.
+/// Passive checkpoints wait for no reader or writer. <see cref="Exclusive"/> lets the writer run its
+/// own checkpoint between them: SQLite refuses a checkpoint at once, without waiting, while another
+/// one is running.
 /// </summary>
 internal sealed class WalCheckpointer : IAsyncDisposable
 {
@@ -12,11 +14,19 @@ internal sealed class WalCheckpointer : IAsyncDisposable
     private readonly CachedConnection connection;
     private readonly CancellationTokenSource stop = new();
     private readonly Task loop;
+    private readonly Lock running = new();
 
     public WalCheckpointer(CachedConnection connection)
     {
         this.connection = connection;
         loop = Task.Run(RunAsync);
+    }
+
+    /// <summary>Runs <paramref name="checkpoint"/> once no passive checkpoint is running, keeping the next one back meanwhile.</summary>
+    public void Exclusive(Action checkpoint)
+    {
+        lock (running)
+            checkpoint();
     }
 
     public async ValueTask DisposeAsync()
@@ -36,7 +46,8 @@ internal sealed class WalCheckpointer : IAsyncDisposable
             {
                 try
                 {
-                    connection.Execute("PRAGMA wal_checkpoint(PASSIVE);");
+                    lock (running)
+                        connection.Execute("PRAGMA wal_checkpoint(PASSIVE);");
                 }
                 catch (Microsoft.Data.Sqlite.SqliteException)
                 {

@@ -29,6 +29,6 @@ internal sealed partial record BridgeAddress(string Url, string Origin)
     /// <summary>"?bridge=..." to keep on the page's links and form, or "" without a bridge.</summary>
     public string Query => "?" + Parameter + "=" + Uri.EscapeDataString(Url);
 
-    [GeneratedRegex("^http://127\\.0\\.0\\.1:([0-9]{1,5})/([A-Za-z0-9_-]{22,128})$", RegexOptions.CultureInvariant)]
+    [GeneratedRegex("^http://127\\.0\\.0\\.1:([0-9]{1,5})/([A-Za-z0-9_-]{22,128})\\z", RegexOptions.CultureInvariant)]
     private static partial Regex Shape();
 }

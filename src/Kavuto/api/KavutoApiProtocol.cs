@@ -26,6 +26,7 @@ public static class KavutoApiProtocol
     public const string PlayDataPattern = "{0}/api/playData";
     public const string ScorePattern = "{0}/api/score";
     public const string LeaderboardPattern = "{0}/api/leaderboard/{1}";
+    public const string ReplayPattern = "{0}/api/replay/{1}/{2}";
     public const string LogoutPattern = "{0}/api/logout";
 
     /// <summary>The stage code that names a stage to the server: "kavuto" and the stage number.</summary>
@@ -71,11 +72,20 @@ public static class KavutoApiProtocol
             ? Post(PlayDataPattern, urlApiGame, token, Pair("data", starredStageList), Pair("coin", Decimal(coinEarned)))
             : Post(PlayDataPattern, urlApiGame, token, Pair("data", starredStageList), Pair("coin", Decimal(coinEarned)), Pair("post_id", postId));
 
-    public static ApiRequest PostScore(string urlApiGame, string token, string stageCode, int score) =>
-        Post(ScorePattern, urlApiGame, token, Pair("stage_code", stageCode), Pair("score", Decimal(score)));
+    /// <param name="replay">The game's replay file, sent base64 in the extra field "replay" that older servers ignore.</param>
+    public static ApiRequest PostScore(string urlApiGame, string token, string stageCode, int score, byte[]? replay = null) =>
+        replay == null
+            ? Post(ScorePattern, urlApiGame, token, Pair("stage_code", stageCode), Pair("score", Decimal(score)))
+            : Post(ScorePattern, urlApiGame, token, Pair("stage_code", stageCode), Pair("score", Decimal(score)),
+                Pair("replay", Convert.ToBase64String(replay)));
 
     public static ApiRequest GetLeaderboard(string urlApiGame, string token, string stageCode) =>
         new("GET", string.Format(System.Globalization.CultureInfo.InvariantCulture, LeaderboardPattern, urlApiGame, stageCode),
+            Headers(token), null);
+
+    /// <summary>The replay file of a stage's leaderboard rank (1 is the best).</summary>
+    public static ApiRequest GetReplay(string urlApiGame, string token, string stageCode, int rank) =>
+        new("GET", string.Format(System.Globalization.CultureInfo.InvariantCulture, ReplayPattern, urlApiGame, stageCode, rank),
             Headers(token), null);
 
     public static ApiRequest Logout(string urlApiGame, string token) => Get(LogoutPattern, urlApiGame, token);

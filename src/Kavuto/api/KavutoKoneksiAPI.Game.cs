@@ -16,8 +16,11 @@ public partial class KavutoKoneksiAPI
     /// <summary>Stores the user's whole stage list on the server with the coins earned in the game just played (an increment).</summary>
     public void PostDataGame(int tamrixCoin) => Run(InumPostDataGame(tamrixCoin));
 
-    /// <summary>Posts an Endless score for a stage, then fetches that stage's leaderboard whatever the answer.</summary>
-    public void PostDataScore(string stageCode, int score) => Run(InumPostDataScore(stageCode, score));
+    /// <summary>
+    /// Posts an Endless score for a stage, with the game's replay when it was recorded, then fetches
+    /// that stage's leaderboard whatever the answer.
+    /// </summary>
+    public void PostDataScore(string stageCode, int score, byte[]? replay = null) => Run(InumPostDataScore(stageCode, score, replay));
 
     /// <summary>Fetches a stage's leaderboard and hands its rows to the game controller.</summary>
     public void GetDataLeaderboard(string stageCode) => Run(InumGetDataLeaderboard(stageCode));
@@ -41,9 +44,9 @@ public partial class KavutoKoneksiAPI
         if (request.error != null) services.log.Warn("Play data post: no answer: " + request.error);
     }
 
-    private IEnumerator InumPostDataScore(string stageCode, int score)
+    private IEnumerator InumPostDataScore(string stageCode, int score, byte[]? replay)
     {
-        var request = Send(KavutoApiProtocol.PostScore(urlApiGame, CurrentToken, stageCode, score));
+        var request = Send(KavutoApiProtocol.PostScore(urlApiGame, CurrentToken, stageCode, score, replay));
         yield return request;
         yield return InumGetDataLeaderboard(stageCode);
     }

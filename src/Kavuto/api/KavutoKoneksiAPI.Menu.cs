@@ -265,6 +265,34 @@ public partial class KavutoKoneksiAPI
         kavutoMenuManager?.ToLoginPage();
     }
 
+    /// <summary>Fetches the replay of a stage's rank and plays it; a replay that is missing or unreadable says so on the scoreboard.</summary>
+    public void GetReplay(int stage, int rank) => StartCoroutine(InumGetReplay(stage, rank));
+
+    private IEnumerator InumGetReplay(int stage, int rank)
+    {
+        var request = KavutoApiProtocol.GetReplay(urlApiGame, KavutoHelper.userGameData.user?.token ?? "",
+            KavutoApiProtocol.StageCode(stage), rank).Send(services.http);
+        yield return request;
+        Game.Replay? replay = null;
+        string why = "Rekaman permainan tidak dapat dimuat.";
+        if (request.error == null && request.statusCode == 200)
+        {
+            try
+            {
+                replay = Game.ReplayCodec.Read(request.bytes);
+                if (replay.version != Game.Replay.CurrentVersion)
+                {
+                    why = "Rekaman ini dari versi game lain.";
+                    replay = null;
+                }
+            }
+            catch (Game.ReplayFormatException e) { services.log.Warn("Replay " + stage + "/" + rank + ": " + e.Message); }
+        }
+        else if (request.statusCode == 404) why = "Belum ada rekaman untuk peringkat ini.";
+        if (replay != null) Game.ReplayWatch.Start(engine, replay);
+        else kavutoMenuManager?.ShowScoreBoardNotice(why);
+    }
+
     /// <summary>Fetches the Endless leaderboard of every stage but the tutorial for the menu's scoreboard.</summary>
     public void GetMenuLeaderboards() => StartCoroutine(InumGetMenuLeaderboards());
 

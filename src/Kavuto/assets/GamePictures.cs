@@ -22,6 +22,14 @@ public static class GamePictures
     public static Texture2D Heart(ResourceCache cache, int size = 64) =>
         cache.GetOrCreateTexture($"picture:heart:{size}", size, size, DrawHeart);
 
+    /// <summary>A green tick: a quest met.</summary>
+    public static Texture2D Tick(ResourceCache cache, int size = 64) =>
+        cache.GetOrCreateTexture($"picture:tick:{size}", size, size, DrawTick);
+
+    /// <summary>A red cross: a quest not met.</summary>
+    public static Texture2D Cross(ResourceCache cache, int size = 64) =>
+        cache.GetOrCreateTexture($"picture:cross:{size}", size, size, DrawCross);
+
     public static Texture2D BarFrame(ResourceCache cache, int width = 256, int height = 32) =>
         cache.GetOrCreateTexture($"picture:bar-frame:{width}x{height}", width, height, DrawBarFrame);
 
@@ -32,6 +40,23 @@ public static class GamePictures
 
     public static Texture2D Loading(ResourceCache cache, int width = 640, int height = 360) =>
         cache.GetOrCreateTexture($"picture:loading:{width}x{height}", width, height, DrawLoading);
+
+    public static void DrawTick(Texture2D t)
+    {
+        float s = Math.Min(t.width, t.height);
+        var points = new[] { new Vector2(s * 0.18f, s * 0.52f), new Vector2(s * 0.42f, s * 0.76f), new Vector2(s * 0.84f, s * 0.24f) };
+        PicturePainter.Polyline(t, points, s * 0.2f, new Color(0.08f, 0.3f, 0.1f));
+        PicturePainter.Polyline(t, points, s * 0.13f, new Color(0.3f, 0.85f, 0.35f));
+    }
+
+    public static void DrawCross(Texture2D t)
+    {
+        float s = Math.Min(t.width, t.height);
+        foreach (var (a, b) in new[] { (new Vector2(0.24f, 0.24f), new Vector2(0.76f, 0.76f)), (new Vector2(0.76f, 0.24f), new Vector2(0.24f, 0.76f)) })
+            t.DrawLine(a * s, b * s, s * 0.2f, new Color(0.35f, 0.06f, 0.06f));
+        foreach (var (a, b) in new[] { (new Vector2(0.24f, 0.24f), new Vector2(0.76f, 0.76f)), (new Vector2(0.76f, 0.24f), new Vector2(0.24f, 0.76f)) })
+            t.DrawLine(a * s, b * s, s * 0.13f, new Color(0.95f, 0.3f, 0.28f));
+    }
 
     public static void DrawStar(Texture2D t)
     {

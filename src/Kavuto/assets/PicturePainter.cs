@@ -35,8 +35,54 @@ internal static class PicturePainter
     /// <summary>A filled polygon (even-odd rule) in one colour.</summary>
     public static void FillPolygon(Texture2D t, IReadOnlyList<Vector2> points, Color color)
     {
-        var b = PixelBounds.Of(points);
-        Fill(t, b, (x, y) => Contains(points, x, y), color);
+        // Row by row: for each row of samples the crossing of every edge is worked out once, with the
+        // same arithmetic as Contains, and the samples of the row are counted against the sorted
+        // crossings. The coverage is the same as Fill with Contains would find, sample for sample.
+        var bounds = PixelBounds.Of(points);
+        int x0 = Math.Max(0, (int)MathF.Floor(bounds.x0)), x1 = Math.Min(t.width - 1, (int)MathF.Ceiling(bounds.x1));
+        int y0 = Math.Max(0, (int)MathF.Floor(bounds.y0)), y1 = Math.Min(t.height - 1, (int)MathF.Ceiling(bounds.y1));
+        if (x1 < x0 || y1 < y0)
+        {
+            t.Apply();
+            return;
+        }
+        int n = points.Count;
+        var poly = new Vector2[n];
+        for (int i = 0; i < n; i++) poly[i] = points[i];
+        var crossings = new float[n];
+        var hits = new int[x1 - x0 + 1];
+        for (int py = y0; py <= y1; py++)
+        {
+            Array.Clear(hits);
+            for (int sy = 0; sy < Samples; sy++)
+            {
+                float y = py + (sy + 0.5f) / Samples;
+                int count = 0;
+                for (int i = 0, j = n - 1; i < n; j = i++)
+                {
+                    var a = poly[i];
+                    var b = poly[j];
+                    if ((a.Y > y) != (b.Y > y)) crossings[count++] = (b.X - a.X) * (y - a.Y) / (b.Y - a.Y) + a.X;
+                }
+                if (count == 0) continue;
+                Array.Sort(crossings, 0, count);
+                // A sample is inside when an odd number of crossings lie beyond it (x < crossing).
+                int passed = 0;
+                for (int px = x0; px <= x1; px++)
+                    for (int sx = 0; sx < Samples; sx++)
+                    {
+                        float x = px + (sx + 0.5f) / Samples;
+                        while (passed < count && !(x < crossings[passed])) passed++;
+                        if (((count - passed) & 1) == 1) hits[px - x0]++;
+                    }
+            }
+            for (int px = x0; px <= x1; px++)
+            {
+                int h = hits[px - x0];
+                if (h > 0) Blend(t, px, py, color, h / (float)(Samples * Samples));
+            }
+        }
+        t.Apply();
     }
 
     /// <summary>The points of a five-pointed star with its first point straight up.</summary>

@@ -5,9 +5,10 @@ using Kavuto.Platform;
 namespace Kavuto.Data;
 
 /// <summary>
-/// The player's settings: music volume, effects and voice volume, full screen, and the accessibility
-/// choices (captions, reduced motion, UI scale, pause on focus loss, left-handed HUD, language). They live in their
-/// own file, "settings.json" in the data folder (with the size cap of server answers), outside the key-value store that a sign-out
+/// The player's settings: music volume, effects and voice volume, full screen, the band that marks
+/// where "perfect" strikes are, the accessibility choices (captions, reduced motion, UI scale, pause
+/// on focus loss, left-handed HUD, language) and the size cap of server answers. They live in their
+/// own file, "settings.json" in the data folder, outside the key-value store that a sign-out
 /// clears, and apply in every scene. A file that cannot be read gives the defaults and a log line.
 /// </summary>
 public sealed class GameSettings
@@ -43,6 +44,9 @@ public sealed class GameSettings
     /// <summary>The system's language as a two-letter code (the desktop program reads it from the environment); null: unknown.</summary>
     public static Func<string?> systemLanguage = () => null;
 
+    /// <summary>The faint band on the court's side edges at the height of "perfect" strikes, in play.</summary>
+    public bool perfectBand = true;
+
     /// <summary>The largest server answer the game reads, in bytes; a longer one is a failed request.</summary>
     public long maxAnswerBytes = HttpClientService.DefaultMaxAnswerBytes;
 
@@ -68,6 +72,7 @@ public sealed class GameSettings
             if (root.TryGetProperty("leftHanded", out var l) && IsBool(l)) s.leftHanded = l.GetBoolean();
             if (root.TryGetProperty("language", out var g) && g.ValueKind == JsonValueKind.String && g.GetString() is "id" or "en")
                 s.language = g.GetString()!;
+            if (root.TryGetProperty("perfectBand", out var b) && IsBool(b)) s.perfectBand = b.GetBoolean();
             if (root.TryGetProperty("maxAnswerBytes", out var a) && a.TryGetInt64(out var cap) && cap > 0) s.maxAnswerBytes = cap;
             return s;
         }
@@ -96,10 +101,10 @@ public sealed class GameSettings
     {
         static string B(bool b) => b ? "true" : "false";
         var text = string.Format(CultureInfo.InvariantCulture,
-            "{{\"musicVolume\":{0:0.##},\"effectsVolume\":{1:0.##},\"fullScreen\":{2},\"maxAnswerBytes\":{3}," +
-            "\"captions\":{4},\"reducedMotion\":{5},\"uiScale\":{6},\"pauseOnFocusLoss\":{7},\"leftHanded\":{8},\"language\":\"{9}\"}}\n",
-            musicVolume, effectsVolume, B(fullScreen), maxAnswerBytes,
-            B(captions), B(reducedMotion), ClampScale(uiScale), B(pauseOnFocusLoss), B(leftHanded), language == "en" ? "en" : "id");
+            "{{\"musicVolume\":{0:0.##},\"effectsVolume\":{1:0.##},\"fullScreen\":{2},\"reducedMotion\":{3},\"perfectBand\":{4},\"maxAnswerBytes\":{5}," +
+            "\"captions\":{6},\"uiScale\":{7},\"pauseOnFocusLoss\":{8},\"leftHanded\":{9},\"language\":\"{10}\"}}\n",
+            musicVolume, effectsVolume, B(fullScreen), B(reducedMotion), B(perfectBand), maxAnswerBytes,
+            B(captions), ClampScale(uiScale), B(pauseOnFocusLoss), B(leftHanded), language == "en" ? "en" : "id");
         try
         {
             files.WriteAllBytes(PathIn(files), System.Text.Encoding.UTF8.GetBytes(text));

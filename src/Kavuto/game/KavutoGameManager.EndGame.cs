@@ -42,10 +42,13 @@ public partial class KavutoGameManager
         if (selection.noStage != 0)
         {
             listBoolQuest = new List<bool>();
+            listQuestMet = new List<bool?>();
             foreach (var name in listStringVarQuest)
             {
                 var word = QuestWord(name);
-                if (word != null) listBoolQuest.Add(CheckQuestComplete(name, CounterValue(name), word));
+                bool? met = word != null ? CheckQuestComplete(name, CounterValue(name), word) : null;
+                listQuestMet.Add(met);
+                if (met is bool b) listBoolQuest.Add(b);
             }
             int completed = listBoolQuest.Count(static b => b);
             var level = ChosenLevel();
@@ -79,6 +82,16 @@ public partial class KavutoGameManager
         Invoke(PreEndGame, 2f);
     }
 
+    public const string LostByRacketText = "Raket patah!", LostByLandingText = "Kok jatuh!", LostByTimeText = "Waktu habis";
+
+    /// <summary>What the lose screen says about how the game ended.</summary>
+    public static string LoseReason(string? how) => how switch
+    {
+        EndedByRacket => LostByRacketText,
+        EndedByLanding => LostByLandingText,
+        _ => LostByTimeText,
+    };
+
     /// <summary>
     /// The win or lose scene: play stops, the field is cleared, Tavi cheers or slumps, the HUD slides
     /// away and the camera moves; the results follow two seconds later. Reached directly when the
@@ -100,6 +113,7 @@ public partial class KavutoGameManager
         else
         {
             listBgEndGame[1].SetActive(true);
+            if (textLoseReason != null) textLoseReason.text = LoseReason(ended);
             taviAnimator.SetTrigger("Lose");
             PlayTavi(TaviClipLose);
         }
@@ -135,7 +149,9 @@ public partial class KavutoGameManager
         {
             panelLoading.SetActive(true);
             var code = Api.KavutoApiProtocol.StageCode(selection.noStage);
-            if (HasToken()) kavutoKoneksiApi.PostDataScore(code, score);
+            var replay = ReplayRecorder.Of(engine)?.Finish(score);
+            // A replay watched is someone else's game: its score is never posted.
+            if (HasToken() && engine.inputSource is not ReplayInput) kavutoKoneksiApi.PostDataScore(code, score, replay);
             else kavutoKoneksiApi.GetDataLeaderboard(code);
             contButtonEndGame.SetActive(true);
             contScoreboard.SetActive(true);

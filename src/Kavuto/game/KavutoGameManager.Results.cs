@@ -82,6 +82,7 @@ public partial class KavutoGameManager
         {
             int q = i - FirstQuestRow;
             if (q < listBoolQuest.Count && listBoolQuest[q] && q < listStarEndOfgame.Count) listStarEndOfgame[q].SetActive(true);
+            ShowQuestMark(q);
         }
         else if (i >= FirstCounterRow && i - FirstCounterRow < CoinRule.Order.Length)
         {
@@ -116,6 +117,14 @@ public partial class KavutoGameManager
         if (HasToken()) kavutoKoneksiApi.PostDataGame(tamrixCoin);
         contButtonEndGame.SetActive(true);
         RecordFinishedGame();
+    }
+
+    // The tick or cross of quest row q: whether the quest written on it was met.
+    private void ShowQuestMark(int q)
+    {
+        if (q >= listQuestMet.Count || listQuestMet[q] is not bool met) return;
+        if (q < listQuestMetEndGame.Count) listQuestMetEndGame[q].SetActive(met);
+        if (q < listQuestMissedEndGame.Count) listQuestMissedEndGame[q].SetActive(!met);
     }
 
     private void Highlight(int row, bool on)

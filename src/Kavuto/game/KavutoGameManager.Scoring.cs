@@ -86,7 +86,12 @@ public sealed partial class KavutoGameManager
         TextCombo.text = NumberText.Combo(combo);
     }
 
-    public void ResetCombo() => combo = 0;
+    /// <summary>The streak broke: back to 0, and its label leaves the screen until the next streak of two.</summary>
+    public void ResetCombo()
+    {
+        combo = 0;
+        TextCombo.gameObject.SetActive(false);
+    }
 
     /// <summary>A struck obstacle costs two durability levels and shakes the camera, in the bonus rally too.</summary>
     public void HitObstacle()

@@ -144,6 +144,12 @@ public sealed partial class KavutoGameManager : Component, IReportSource
     public List<UiText> listTextLabelInfoEndGame = new();
     public GameObject PanelUiInfoEndGame = null!;
     public List<GameObject> listStarEndOfgame = new();
+
+    /// <summary>Per quest row of the results, the tick shown when that quest was met and the cross shown when not.</summary>
+    public List<GameObject> listQuestMetEndGame = new(), listQuestMissedEndGame = new();
+
+    /// <summary>Under the lose title: why the game was lost.</summary>
+    public UiText? textLoseReason;
     public UiText TextStageNo = null!;
     public UiText TextTamrixCoin = null!;
 
@@ -154,6 +160,9 @@ public sealed partial class KavutoGameManager : Component, IReportSource
     public List<string> listStringQuest = new();
     public List<string> listStringVarQuest = new();
     public List<bool> listBoolQuest = new();
+
+    /// <summary>Whether each quest, in the order of its results row, was met; null for a quest that could not be judged.</summary>
+    public List<bool?> listQuestMet = new();
     public KavutoKoneksiAPI kavutoKoneksiApi = null!;
     public GameObject panelLoading = null!;
     public GameObject panelPause = null!;

@@ -10,6 +10,10 @@ public sealed partial class ItemManager
 {
     public const float TimeUpWarningFrom = 10f;
     public const string WaktuHabis = "WAKTU HABIS";
+    public const string GameEndingText = "Waktu habis, permainan berakhir...";
+
+    /// <summary>Shown from the clock's end until the end scene starts, so the wait for a running power-up or rally prime reads as the end coming.</summary>
+    public UiText? textGameEnding;
 
     public void TweenMenuIntroGame() => MenuScreenIntroPakGorman(MenuIntroPakGorman.transform.position + new Vector3(W, 0f, 0f));
 
@@ -60,32 +64,34 @@ public sealed partial class ItemManager
             if (!(timeRemaining > 0f))
             {
                 checkEndGame = true;
+                textGameEnding?.gameObject.SetActive(true);
                 yield break;
             }
             timeRemaining -= spawnDelay;
             textTimerGame.text = ClockText(timeRemaining);
-            if (timeRemaining <= TimeUpWarningFrom) WarnTimeUp();
+            if (timeRemaining < TimeUpWarningFrom + 1f) WarnTimeUp();
             if (!isPrimeTime) LaunchNext();
             yield return new WaitForSeconds(spawnDelay);
         }
     }
 
+    // A launch step takes less than a second off the clock, so each whole second 10 to 1 is warned
+    // once, when the clock first shows it, then "WAKTU HABIS" once at 00:00; steps that leave the
+    // shown second unchanged add nothing.
     private void WarnTimeUp()
     {
+        var span = TimeSpan.FromMilliseconds(Math.Round(timeRemaining * 1000.0, MidpointRounding.AwayFromZero));
+        int second = Math.Max(0, (int)Math.Floor(span.TotalSeconds));
+        if (second > TimeUpWarningFrom || second == lastWarnedSecond || (second == 0 && isWaktuHabis)) return;
+        lastWarnedSecond = second;
         var copy = scene.Instantiate(textTimeUp, menuManager.menuGame.transform);
         copy.transform.position = textTimeUp.transform.position;
         copy.transform.rotation = textTimeUp.transform.rotation;
-        var span = TimeSpan.FromMilliseconds(Math.Round(timeRemaining * 1000.0, MidpointRounding.AwayFromZero));
-        var s = string.Format(CultureInfo.InvariantCulture, "{0:D1}", span.Seconds);
         var text = copy.GetComponent<UiText>()!;
-        if (s != "0")
+        audioManager.PlaySFXTimeup();
+        if (second > 0) text.text = second.ToString(CultureInfo.InvariantCulture);
+        else
         {
-            audioManager.PlaySFXTimeup();
-            text.text = s;
-        }
-        else if (!isWaktuHabis)
-        {
-            audioManager.PlaySFXTimeup();
             isWaktuHabis = true;
             text.text = WaktuHabis;
         }
@@ -128,6 +134,7 @@ public sealed partial class ItemManager
         }
         GuiGameOut();
         iconSpecial.SetActive(false);
+        textGameEnding?.gameObject.SetActive(false);
     }
 
     public void ShowEndGame() => menuManager.GameOver();

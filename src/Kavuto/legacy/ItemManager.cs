@@ -69,6 +69,9 @@ public sealed partial class ItemManager : Component, IReportSource
     public GameObject ambienceSound = null!;
     public bool isWaktuHabis;
 
+    /// <summary>The whole second the last time-up warning showed; -1 before the first of a game.</summary>
+    public int lastWarnedSecond = -1;
+
     // What the run report and the end screen read.
     public int primeTimes { get; private set; }
     public int powerUps { get; private set; }
@@ -105,6 +108,8 @@ public sealed partial class ItemManager : Component, IReportSource
     {
         ResourceCache.For(engine).UnloadUnusedAssets();
         isWaktuHabis = false;
+        lastWarnedSecond = -1;
+        textGameEnding?.gameObject.SetActive(false);
         screenSlash.SetActive(false);
         BGWin.SetActive(false);
         BGLose.SetActive(false);

@@ -19,7 +19,7 @@ public sealed class Obstacle : Component
     protected internal override void OnMouseOver()
     {
         var im = itemManager;
-        if (!input.pointerHeld || !isReadyToSwipe || im.isIntroPowerUp || !im.isPlaying) return;
+        if (!input.pointerDown || !isReadyToSwipe || im.isIntroPowerUp || !im.isPlaying) return;
         im.currentCombo = 0;
         LegacySwing.CopyAt(im.scoreMinus, im.scoreMinus.transform.position, im.panelTime.transform);
         audioSource.clip = im.audioManager.listClipSFX[AudioManager.SfxObstacle];

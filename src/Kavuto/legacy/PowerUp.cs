@@ -22,7 +22,7 @@ public sealed class PowerUp : Component
     protected internal override void OnMouseOver()
     {
         var im = itemManager;
-        if (!input.pointerHeld || !isReadyToSwipe || im.isIntroPowerUp || !im.isPlaying) return;
+        if (!input.pointerDown || !isReadyToSwipe || im.isIntroPowerUp || !im.isPlaying) return;
         audioSource.clip = im.audioManager.listClipSFX[AudioManager.SfxPowerUp];
         audioSource.Play();
         im.audioManager.PlayRandomHit();

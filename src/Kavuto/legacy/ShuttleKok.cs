@@ -41,7 +41,7 @@ public sealed class ShuttleKok : Component
 
     protected internal override void OnMouseOver()
     {
-        if (!input.pointerHeld || !isReadyToSwipe || itemManager.isIntroPowerUp || !itemManager.isPlaying) return;
+        if (!input.pointerDown || !isReadyToSwipe || itemManager.isIntroPowerUp || !itemManager.isPlaying) return;
         Strike();
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Kavuto.Api;
 using Kavuto.Data;
 using Kavuto.Platform;
@@ -26,6 +27,7 @@ public sealed partial class KavutoMenuManager
     public UiText? textPauseOnFocusLoss;
     public UiText? textLeftHanded;
     public UiText? textLanguage;
+    public UiText? textPerfectBand;
 
     /// <summary>Plays a click when the effects volume changes, so the player hears the new level.</summary>
     public AudioSource? audioSourceEffects;
@@ -75,6 +77,8 @@ public sealed partial class KavutoMenuManager
     private void ShowScoreBoard()
     {
         scoreBoardBlocks.Clear();
+        scoreBoardRowsShown.Clear();
+        PlaceWatchButtons();
         if (textScoreBoard != null) textScoreBoard.text = "Memuat papan skor...";
         kavutoKoneksiAPI?.GetMenuLeaderboards();
     }
@@ -95,8 +99,51 @@ public sealed partial class KavutoMenuManager
                     .Append(rows[i].score).Append("</color>");
             }
         scoreBoardBlocks[stage.noStage] = sb.ToString();
+        scoreBoardRowsShown[stage.noStage] = rows == null ? 0 : Math.Min(rows.Count, scoreBoardRows);
         if (textScoreBoard != null) textScoreBoard.text = string.Join("\n\n", scoreBoardBlocks.Values);
+        PlaceWatchButtons();
     }
+
+    /// <summary>The top ranks of a stage whose replays the scoreboard offers to watch.</summary>
+    public const int WatchableRanks = 3;
+
+    /// <summary>The name of the "Tonton" button of a stage's rank, for scripts: ButtonTonton1_1 and so on.</summary>
+    public static string WatchButtonName(int stage, int rank) =>
+        string.Create(CultureInfo.InvariantCulture, $"ButtonTonton{stage}_{rank}");
+
+    /// <summary>The "Tonton" buttons by stage and rank.</summary>
+    public readonly Dictionary<(int stage, int rank), GameObject> watchButtons = new();
+
+    private readonly SortedDictionary<int, int> scoreBoardRowsShown = new();
+
+    // The scoreboard's text is one line per row, a title line per stage and a blank line between stages.
+    private void PlaceWatchButtons()
+    {
+        const float top = 25f;
+        float line = (textScoreBoard?.fontSize ?? 24) * (textScoreBoard?.lineSpacing ?? 1f);
+        foreach (var button in watchButtons.Values) button.SetActive(false);
+        int at = 0;
+        foreach (var (stageNumber, rowCount) in scoreBoardRowsShown)
+        {
+            for (int rank = 1; rank <= Math.Min(rowCount, WatchableRanks); rank++)
+                if (watchButtons.TryGetValue((stageNumber, rank), out var button))
+                {
+                    button.GetComponent<UiRect>()!.anchoredPosition = new Vector2(-30f, -(top + (at + rank) * line) - 1f);
+                    button.SetActive(true);
+                }
+            at += 1 + Math.Max(rowCount, 1) + 1;
+        }
+    }
+
+    /// <summary>A line under the scoreboard's rows, such as why a replay could not be watched.</summary>
+    public void ShowScoreBoardNotice(string notice)
+    {
+        if (textScoreBoard != null)
+            textScoreBoard.text = string.Join("\n\n", scoreBoardBlocks.Values) + "\n\n<color=#FF6B6B>" + notice + "</color>";
+    }
+
+    /// <summary>"Tonton": fetches the replay of a stage's rank from the server and plays it in the game scene.</summary>
+    public void WatchReplay(int stage, int rank) => kavutoKoneksiAPI?.GetReplay(stage, rank);
 
     private void ShowSettings()
     {
@@ -123,7 +170,8 @@ public sealed partial class KavutoMenuManager
         if (textEffectsVolume != null) textEffectsVolume.text = Percent(s.effectsVolume);
         if (textFullScreen != null) textFullScreen.text = s.fullScreen ? "Layar penuh" : "Jendela";
         if (textCaptions != null) textCaptions.text = OnOff(s.captions);
-        if (textReducedMotion != null) textReducedMotion.text = OnOff(s.reducedMotion);
+        if (textReducedMotion != null) textReducedMotion.text = s.reducedMotion ? "Gerakan dikurangi" : "Gerakan penuh";
+        if (textPerfectBand != null) textPerfectBand.text = s.perfectBand ? "Tampil" : "Sembunyi";
         if (textUiScale != null) textUiScale.text = s.uiScale.ToString(CultureInfo.InvariantCulture) + "%";
         if (textPauseOnFocusLoss != null) textPauseOnFocusLoss.text = OnOff(s.pauseOnFocusLoss);
         if (textLeftHanded != null) textLeftHanded.text = OnOff(s.leftHanded);
@@ -146,7 +194,8 @@ public sealed partial class KavutoMenuManager
             case "ButtonEfekTambah": ChangeSetting(s => s.effectsVolume += 0.1f, click: true); return true;
             case "ButtonLayarPenuh": ChangeSetting(s => s.fullScreen = !s.fullScreen); return true;
             case "ButtonTeksSuara": ChangeSetting(s => s.captions = !s.captions); return true;
-            case "ButtonKurangiGerak": ChangeSetting(s => s.reducedMotion = !s.reducedMotion); return true;
+            case "ButtonGerakan": ChangeSetting(s => s.reducedMotion = !s.reducedMotion); return true;
+            case "ButtonPitaPerfect": ChangeSetting(s => s.perfectBand = !s.perfectBand); return true;
             case "ButtonSkalaKurang": ChangeSetting(s => s.uiScale = GameSettings.ClampScale(s.uiScale - 10)); return true;
             case "ButtonSkalaTambah": ChangeSetting(s => s.uiScale = GameSettings.ClampScale(s.uiScale + 10)); return true;
             case "ButtonJedaFokus": ChangeSetting(s => s.pauseOnFocusLoss = !s.pauseOnFocusLoss); return true;

@@ -51,6 +51,8 @@ public sealed partial class KavutoMenuManager
             var stored = KavutoHelper.userGameData.user!;
             if (!string.IsNullOrEmpty(stored.token))
             {
+                // The stored way of signing in carries on, so the profile read back from the server keeps it.
+                if (!string.IsNullOrEmpty(stored.modeLogin)) KavutoHelper.modeLogin = stored.modeLogin;
                 panelLoading?.SetActive(true);
                 if (kavutoKoneksiAPI != null) kavutoKoneksiAPI.StartCoroutine(kavutoKoneksiAPI.InumGetPlayData(stored.token));
                 if (stored.modeLogin == "google")

@@ -11,6 +11,32 @@ public sealed partial class KavutoMenuManager
     public GameObject? boxStage;
     public GameObject? parentContainerStage;
 
+    /// <summary>The stage page's line saying why a pressed stage is locked; empty otherwise.</summary>
+    public UiText? textStageLocked;
+
+    public const string StageLockedTutorialText = "Selesaikan tutorial dulu";
+    public const string StageLockedPreviousText = "Selesaikan level sebelumnya";
+
+    /// <summary>How long the locked-stage line stays.</summary>
+    public const float StageLockedSeconds = 3f;
+
+    private Action? clearStageLockedCall;
+
+    /// <summary>A locked stage was pressed: says for a few seconds what opens it (the tutorial opens stage 1, a stage's levels the next).</summary>
+    public void ShowStageLocked(int noStage)
+    {
+        if (textStageLocked == null) return;
+        textStageLocked.text = noStage <= 1 ? StageLockedTutorialText : StageLockedPreviousText;
+        clearStageLockedCall ??= ClearStageLocked;
+        CancelInvoke(clearStageLockedCall);
+        Invoke(clearStageLockedCall, StageLockedSeconds);
+    }
+
+    private void ClearStageLocked()
+    {
+        if (textStageLocked != null) textStageLocked.text = "";
+    }
+
     /// <summary>The level button template, copied into <see cref="parentContainerSubStage"/>.</summary>
     public GameObject? boxSubStage;
     public GameObject? parentContainerSubStage;
@@ -24,6 +50,7 @@ public sealed partial class KavutoMenuManager
     /// <summary>Rebuilds the stage row from the current user's stages; Endless leaves out the tutorial.</summary>
     public void GenerateBoxStage()
     {
+        ClearStageLocked();
         DeleteAllStage();
         if (boxStage == null || parentContainerStage == null) return;
         var stages = KavutoHelper.userGameData.ListStage;

@@ -51,6 +51,22 @@ public sealed partial class KavutoMenuManager : Component
         instace = this;
         listIndexLastContainer = new List<int>();
         CheckTokenUser();
+        // Back from a replay watched from the scoreboard: the scoreboard again, once home has opened.
+        if (Game.ReplayWatch.TakeReturn()) Invoke(OpenScoreBoardAgain, 2.5f);
+    }
+
+    private bool guestResumedForScoreBoard;
+
+    private void OpenScoreBoardAgain()
+    {
+        if (listIndexLastContainer.Count > 0 && listIndexLastContainer[^1] == ContHome) TapMenu("ButtonScoreBoard");
+        else if (KavutoHelper.modeLogin == "guest" && listIndexLastContainer.Count == 0 && !guestResumedForScoreBoard)
+        {
+            // A guest starts on the sign-in page; the guest who was watching goes on as that guest.
+            guestResumedForScoreBoard = true;
+            TapMenu("ButtonLoginGuest");
+            Invoke(OpenScoreBoardAgain, 1.2f);
+        }
     }
 
     protected internal override void Update()
@@ -82,11 +98,11 @@ public sealed partial class KavutoMenuManager : Component
                 listIndexLastContainer.Add(ContHome);
                 break;
             case "ButtonMain": Push(ContMain); break;
-            case "ButtonProfile": Push(ContProfile); ShowProfile(); break;
+            case "ButtonProfile": if (Push(ContProfile)) ShowProfile(); break;
             case "ButtonCredits": Push(ContCredits); break;
             case "ButtonArcade":
             case "ButtonEndless":
-                Push(ContStage);
+                if (!Push(ContStage)) break;
                 KavutoHelper.dataGame = new DataGame { mode = buttonName == "ButtonArcade" ? "Arcade" : "Endless" };
                 GenerateBoxStage();
                 break;
@@ -98,11 +114,11 @@ public sealed partial class KavutoMenuManager : Component
                 listIndexLastContainer.Add(ContHome);
                 listIndexLastContainer.Add(ContShop);
                 break;
-            case "ButtonScoreBoard": Push(ContScoreBoard); ShowScoreBoard(); break;
+            case "ButtonScoreBoard": if (Push(ContScoreBoard)) ShowScoreBoard(); break;
             case "ButtonLapangan": Push(ContLapangan); break;
             case "ButtonRaket": Push(ContRaket); break;
             case "ButtonKostum": Push(ContKostum); break;
-            case "ButtonPengaturan": Push(ContSettings); ShowSettings(); break;
+            case "ButtonPengaturan": if (Push(ContSettings)) ShowSettings(); break;
             case "ButtonLoginGuest": LoginGuest(); break;
             case "ButtonLoginFacebook": KavutoHelper.modeLogin = "facebook"; break;
             case "ButtonLoginGoogle": LoginGoogle(); break;
@@ -188,11 +204,17 @@ public sealed partial class KavutoMenuManager : Component
     private GameObject? LastContainer() =>
         listIndexLastContainer.Count == 0 ? null : listContainer[listIndexLastContainer[^1]];
 
-    /// <summary>Slides container <paramref name="index"/> in over the one on screen and appends it to the history.</summary>
-    private void Push(int index)
+    /// <summary>
+    /// Slides container <paramref name="index"/> in over the one on screen and appends it to the
+    /// history. False, changing nothing, when it is already the one shown or sliding in (a second
+    /// press during the slide), so the history never holds it twice in a row.
+    /// </summary>
+    private bool Push(int index)
     {
+        if (listIndexLastContainer.Count > 0 && listIndexLastContainer[^1] == index) return false;
         TweenMenu(listContainer[index], LastContainer());
         listIndexLastContainer.Add(index);
+        return true;
     }
 
     private float ShownY => listContDefault[0].transform.position.Y;

@@ -7,7 +7,7 @@ namespace Kavuto.Menu;
 /// <summary>
 /// A stage button of the stage row. Pressed, it starts an Endless game on its stage at once, or in
 /// Arcade opens the stage's level grid (the tutorial starts at once, without levels). A locked
-/// stage does nothing.
+/// stage says on the page what opens it.
 /// </summary>
 public sealed class KavutoStage : Component
 {
@@ -47,9 +47,13 @@ public sealed class KavutoStage : Component
     /// <summary>The press of the button.</summary>
     public void InitSubStage()
     {
-        if (!isActive) return;
         var menu = FindMenu();
         if (menu == null) return;
+        if (!isActive)
+        {
+            menu.ShowStageLocked(noStage);
+            return;
+        }
         KavutoHelper.dataGame.noStage = noStage;
         if (KavutoHelper.dataGame.mode == "Endless")
         {

@@ -146,7 +146,7 @@ public abstract class KavutoFlyingObject : Component
 
     protected internal override void OnMouseOver()
     {
-        if (input.pointerHeld && isCanHit) Hit();
+        if (input.pointerDown && isCanHit) Hit();
     }
 
     /// <summary>Strikes the object: the pointer is over it, held, and the window is open.</summary>

@@ -25,6 +25,9 @@ public sealed class KavutoShuttleCock : KavutoFlyingObject
     public int noKok;
     public GameObject? sign;
 
+    /// <summary>The strike sounds by judgement (bad, good, perfect); empty keeps the object's own clip.</summary>
+    public List<AudioClip> listClipJudgement = new();
+
     private Action? downCall, meteorCall;
 
     protected override float restScale => RestScale;
@@ -52,15 +55,16 @@ public sealed class KavutoShuttleCock : KavutoFlyingObject
         var m = kavutoGameManager;
         if (isTutorialStage && tutorial.isTutsKok) tutorial.HideTuts1();
         m.IncreaseCombo();
-        MarkStruck();
         var point = StrikePoint();
+        var judgement = KavutoJudgement.Judge(point.Y, engine.screen.height);
+        if (!m.isSpecialSkill) UseJudgementClip(judgement);
+        MarkStruck();
         if (m.isSpecialSkill)
         {
             m.listCockProps.Add(new CockPorps { index = indexCock, pos = point });
             StopShuttleCock();
         }
         else ForceHitShuttleCock(point);
-        var judgement = KavutoJudgement.Judge(point.Y, engine.screen.height);
         m.listStarInGame[m.indexStarInGame].SetPositionSameAtCursor(point);
         m.indexStarInGame = KavutoGameManager.Next(m.indexStarInGame, m.listStarInGame.Count);
         if (!m.isSpecialSkill)
@@ -104,12 +108,25 @@ public sealed class KavutoShuttleCock : KavutoFlyingObject
             var judgement = KavutoJudgement.Judge(pos.Y, engine.screen.height);
             PlaceJudgement(pos, judgement, ReplayScorePlusOffset);
             m.IncreaseScore(judgement);
+            UseJudgementClip(judgement);
             audioSource.Play();
             followUp = meteorCall ??= ShowMeteor;
         }
         else followUp = m.isRallyPrime ? meteorCall ??= ShowMeteor : downCall ??= ShowShuttleCockDown;
         Invoke(followUp, FollowUpDelay);
         Invoke(ResetCall, ResetAfterStrike);
+    }
+
+    // The strike sounds like its judgement: bright for a perfect one, dull for a bad one.
+    private void UseJudgementClip(string judgement)
+    {
+        int i = judgement switch
+        {
+            KavutoJudgement.Bad => KavutoEffectShuttleCock.TextBad,
+            KavutoJudgement.Perfect => KavutoEffectShuttleCock.TextPerfect,
+            _ => KavutoEffectShuttleCock.TextGood,
+        };
+        if (i < listClipJudgement.Count) audioSource.clip = listClipJudgement[i];
     }
 
     private void PlaceJudgement(Vector3 screenPoint, string judgement, float textOffset)
@@ -139,8 +156,11 @@ public sealed class KavutoShuttleCock : KavutoFlyingObject
     protected override void LandOnGround()
     {
         var m = kavutoGameManager;
+        // A shuttlecock still flying when the game ended lands outside it: it is no miss of the game.
+        bool over = m.ended != null && !m.isPlaying;
         m.ResetCombo();
         base.LandOnGround();
+        if (over) return;
         bool bonus = m.isRallyPrime || m.isSpecialSkill;
         if (KavutoHelper.dataGame.mode == KavutoGameManager.ModeEndless && !bonus && m.isPlaying)
         {

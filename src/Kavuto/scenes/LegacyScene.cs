@@ -14,7 +14,11 @@ namespace Kavuto.Scenes;
 public static class LegacyScene
 {
     public const string Name = "Legacy";
-    public const float StartSpawnDelay = 0.4f;
+    /// <summary>
+    /// Launches start every 0.6 s and the flights' speed-up brings that to just under 0.5 s over the
+    /// first dozen flights; a game lasts 70 s so that a flawless player still reaches the winning 100.
+    /// </summary>
+    public const float StartSpawnDelay = 0.6f, GameSeconds = 70f;
 
     public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
 
@@ -29,8 +33,8 @@ public static class LegacyScene
         var im = manager.AddComponent<ItemManager>();
         var turret = manager.AddComponent<TurretManager>();
         im.scoreManager = score;
-        // Launches start every 0.4 s (the clock still runs 60 s): a flawless game reaches the winning 100.
         im.baseSpwanDelay = im.spawnDelay = StartSpawnDelay;
+        im.baseTimeRemaining = GameSeconds;
         LegacySound.Build(scene, manager, audio);
 
         LegacyWorld.Build(scene, im);

@@ -87,7 +87,7 @@ public sealed class MalformedBodyTests : IAsyncLifetime
     {
         using var socket = LoopbackClients.Connect(server.Host.BaseAddress);
         socket.Send(Encoding.ASCII.GetBytes(
-            "POST /api/login HTTP/1.1\r\nHost: x\r\nContent-Type: application/x-www-form-urlencoded\r\n" +
+            "POST /api/login HTTP/1.1\r\nHost: 127.0.0.1\r\nContent-Type: application/x-www-form-urlencoded\r\n" +
             "Content-Length: 1000\r\ntoken: \r\n\r\ngamecode=kav"));
 
         var (received, closed) = LoopbackClients.ReadUntilClosed(socket, TimeSpan.FromSeconds(20));

@@ -54,6 +54,24 @@ public sealed class SignUpTests(ServerFixture fixture) : IClassFixture<ServerFix
     [InlineData("name", "Budi\u00A0", "invalid_value")]
     [InlineData("name", "Bu\u3000di", "invalid_value")]
     [InlineData("name", "\uFEFFBudi", "invalid_value")]
+    // Judged by code point: a tag character beyond the first 65,536.
+    [InlineData("name", "Budi\U000E0041", "invalid_value")]
+    [InlineData("name", "\U000E0001Budi", "invalid_value")]
+    // Letters and symbols that show nothing.
+    [InlineData("name", "\u3164", "invalid_value")]
+    [InlineData("name", "Budi\u3164", "invalid_value")]
+    [InlineData("name", "\u2800\u2800", "invalid_value")]
+    [InlineData("name", "Bu\u034Fdi", "invalid_value")]
+    [InlineData("name", "Budi\uFE0F", "invalid_value")]
+    [InlineData("name", "Budi\U000E0100", "invalid_value")]
+    [InlineData("name", "Bu\u0378di", "invalid_value")]
+    // Judged by grapheme: a mark with nothing to sit on.
+    [InlineData("name", "\u0301", "invalid_value")]
+    [InlineData("name", "\u0301Budi", "invalid_value")]
+    // No letter or digit to show.
+    [InlineData("name", " \u0301", "invalid_value")]
+    [InlineData("name", "🏸🏸", "invalid_value")]
+    [InlineData("name", "*-*", "invalid_value")]
     [InlineData("name", "   ", "missing_field")]
     [InlineData("name", "", "missing_field")]
     [InlineData("username", "ta vi", "invalid_value")]
@@ -92,6 +110,10 @@ public sealed class SignUpTests(ServerFixture fixture) : IClassFixture<ServerFix
     [InlineData("Pak Gorman / Pelatih")]
     [InlineData("Tavi 🏸 <b>&amp;</b>")]
     [InlineData("Ñoño 日本 *bintang*")]
+    [InlineData("Nguye\u0302\u0303n Va\u0306n")]
+    [InlineData("❤\uFE0F Tavi 1\uFE0F\u20E3")]
+    [InlineData("𝐁𝐮𝐝𝐢 🏸")]
+    [InlineData("क्षत्रिय 7")]
     public async Task Any_other_name_comes_back_exactly_and_without_backslashes(string name)
     {
         var answer = await server.PostAsync("api/user", "", ("gamecode", "kavuto"), ("name", name), ("gid", TestServer.Unique("g")));

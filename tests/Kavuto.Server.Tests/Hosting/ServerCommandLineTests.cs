@@ -29,7 +29,7 @@ public sealed class ServerCommandLineTests
             "--max-connections", "900", "--max-connections-per-address", "40", "--header-timeout", "3", "--body-timeout", "4",
             "--wal-limit", "1048576", "--post-limit", "30", "--post-window", "20", "--guess-limit", "6", "--guess-window", "90",
             "--gamecodes", "kavuto, lain", "--max-stage", "7", "--token-days", "30", "--tokens-per-user", "2",
-            "--leaderboard-cache-ms", "250",
+            "--leaderboard-cache-ms", "250", "--hash-workers", "3", "--allowed-hosts", "kavuto.contoh.id, *.kavuto.contoh.id",
         ], out _, out var error)!;
 
         Assert.Null(error);
@@ -40,6 +40,8 @@ public sealed class ServerCommandLineTests
         Assert.Equal(["kavuto", "lain"], options.Gamecodes);
         Assert.Equal((7, TimeSpan.FromDays(30), 2, TimeSpan.FromMilliseconds(250)),
             (options.MaxStageNumber, options.TokenIdleLifetime, options.MaxTokensPerUser, options.LeaderboardCacheLifetime));
+        Assert.Equal(3, options.PasswordHashWorkers);
+        Assert.Equal(["kavuto.contoh.id", "*.kavuto.contoh.id"], options.AllowedHosts);
     }
 
     [Theory]

@@ -67,6 +67,9 @@ public sealed partial class TestServer : IAsyncDisposable
             SignInPermitLimit = 1_000_000,
             PostPermitLimit = 1_000_000,
             MaxStageNumber = 999_999_999,
+            // Scores post without replays here unless a test asks for the replay rule.
+            ReplayRanks = 0,
+            ReplayFolder = Path.Combine(folder, "replays"),
         };
         configure?.Invoke(options);
         try
@@ -138,13 +141,24 @@ public sealed partial class TestServer : IAsyncDisposable
         return await SendAsync(request);
     }
 
-    /// <summary>Signs up a game-account user and returns its token.</summary>
+    /// <summary>
+    /// Signs up a game-account user and returns its token. Many made at once meet the bound on
+    /// password hashes at once: those refused for a moment try again.
+    /// </summary>
     public async Task<string> SignUpAsync(string username, string password = "rahasia123", string? name = null)
     {
-        var answer = await PostAsync("api/user", "", ("gamecode", Gamecode), ("name", name ?? "Pemain " + username),
-            ("username", username), ("email", username + "@contoh.id"), ("password", password));
-        Assert.Equal("SUCCESS", answer.Field("status"));
-        return answer.Field("token");
+        for (var attempt = 1; ; attempt++)
+        {
+            var answer = await PostAsync("api/user", "", ("gamecode", Gamecode), ("name", name ?? "Pemain " + username),
+                ("username", username), ("email", username + "@contoh.id"), ("password", password));
+            if (answer.StatusCode == 429 && answer.Field("error_code") == "too_many_requests" && attempt < 20)
+            {
+                await Task.Delay(TimeSpan.FromMilliseconds(100));
+                continue;
+            }
+            Assert.Equal("SUCCESS", answer.Field("status"));
+            return answer.Field("token");
+        }
     }
 
     /// <summary>Whether <paramref name="text"/> is a token as the server issues them.</summary>

@@ -207,6 +207,7 @@ public sealed class AccountPageTests(ServerFixture fixture) : IClassFixture<Serv
     [InlineData("http://127.0.0.1:99999/Zk3_secret-path-0123456789")]
     [InlineData("http://127.0.0.1:40123/short")]
     [InlineData("http://127.0.0.1:40123/Zk3_secret-path-0123456789?x=1")]
+    [InlineData("http://127.0.0.1:40123/Zk3_secret-path-0123456789\n")]
     [InlineData("javascript:alert(1)")]
     public async Task A_bridge_that_is_not_the_games_loopback_address_is_ignored(string bridge)
     {

@@ -62,19 +62,19 @@ public sealed class AccessSettingsTests : IDisposable
         var m = MenuHost.Create(files: files);
         Kavuto.Texts.GameTexts.Attach(m.engine);
         m.Enter().Wait(1.1f).Click("ButtonLoginGuest").Click("ButtonPengaturan");
-        Assert.Equal(("Aktif", "Mati", "100%", "Aktif", "Mati", "Bahasa Indonesia"),
-            (m.Text("Text", "ButtonTeksSuara"), m.Text("Text", "ButtonKurangiGerak"), m.Text("TextUiScale"), m.Text("Text", "ButtonJedaFokus"),
+        Assert.Equal(("Aktif", "Gerakan penuh", "100%", "Aktif", "Mati", "Bahasa Indonesia"),
+            (m.Text("Text", "ButtonTeksSuara"), m.Text("Text", "ButtonGerakan"), m.Text("TextUiScale"), m.Text("Text", "ButtonJedaFokus"),
                 m.Text("Text", "ButtonKidal"), m.Text("Text", "ButtonBahasa")));
 
-        foreach (var name in new[] { "ButtonTeksSuara", "ButtonKurangiGerak", "ButtonJedaFokus", "ButtonKidal", "ButtonBahasa" })
+        foreach (var name in new[] { "ButtonTeksSuara", "ButtonGerakan", "ButtonJedaFokus", "ButtonKidal", "ButtonBahasa" })
             m.Click(name, settle: 0f);
         for (int i = 0; i < 7; i++) m.Click("ButtonSkalaTambah", settle: 0f);
         m.Click("ButtonSkalaKurang", settle: 0f);
 
         var a = m.engine.accessibility;
         Assert.Equal((false, true, 140, false, true, "en"), (a.captions, a.reducedMotion, a.uiScale, a.pauseOnFocusLoss, a.leftHanded, a.language));
-        Assert.Equal(("Mati", "Aktif", "140%", "Mati", "Aktif", "English"),
-            (m.Text("Text", "ButtonTeksSuara"), m.Text("Text", "ButtonKurangiGerak"), m.Text("TextUiScale"), m.Text("Text", "ButtonJedaFokus"),
+        Assert.Equal(("Mati", "Gerakan dikurangi", "140%", "Mati", "Aktif", "English"),
+            (m.Text("Text", "ButtonTeksSuara"), m.Text("Text", "ButtonGerakan"), m.Text("TextUiScale"), m.Text("Text", "ButtonJedaFokus"),
                 m.Text("Text", "ButtonKidal"), m.Text("Text", "ButtonBahasa")));
         var saved = GameSettings.Load(files, new MemoryLog());
         Assert.Equal((false, true, 140, false, true, "en"), (saved.captions, saved.reducedMotion, saved.uiScale, saved.pauseOnFocusLoss, saved.leftHanded, saved.language));

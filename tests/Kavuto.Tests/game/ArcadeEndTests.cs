@@ -40,26 +40,45 @@ public sealed class ArcadeEndTests : IDisposable
         return h.RunUntilResults();
     }
 
-    public static TheoryData<int, int, int, bool[]> Judged => new()
+    // Quests as "counter target, ..." and counters as "counter value, ...".
+    private static (string, int)[] Pairs(string text) => text.Split(", ").Select(p => p.Split(' '))
+        .Select(p => (p[0], int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture))).ToArray();
+
+    private static void SetCounters(EndGameHarness g, string counters)
     {
-        // score, perfect, obstacle -> stars in order (completed first)
-        { 60, 0, 5, new[] { true, false, false } },
-        { 60, 12, 5, new[] { true, true, false } },
-        { 50, 10, 2, new[] { true, true, true } },
-        { 0, 0, 2, new[] { true, false, false } },
+        var c = Pairs(counters).ToDictionary(p => p.Item1, p => p.Item2);
+        int Of(string name) => c.GetValueOrDefault(name);
+        g.SetCounters(Of("score"), Of("obstacle"), Of("combo"), Of("miss"), Of("bad"), Of("good"), Of("perfect"));
+    }
+
+    public static TheoryData<string, string, bool[], bool[]> Judged => new()
+    {
+        // quests, final counters -> stars in order (completed first), and each quest row's mark in quest order
+        { "score 50, perfect 10, obstacle 2", "score 60, obstacle 5", new[] { true, false, false }, new[] { true, false, false } },
+        { "score 50, perfect 10, obstacle 2", "score 60, perfect 12, obstacle 5", new[] { true, true, false }, new[] { true, true, false } },
+        { "score 50, perfect 10, obstacle 2", "score 50, perfect 10, obstacle 2", new[] { true, true, true }, new[] { true, true, true } },
+        { "score 50, perfect 10, obstacle 2", "score 0, perfect 0, obstacle 2", new[] { true, false, false }, new[] { false, false, true } },
+        { "score 50, perfect 10, obstacle 2", "score 0, perfect 12, obstacle 2", new[] { true, true, false }, new[] { false, true, true } },
+        // "bad" and "miss" are met at most their targets, "combo" at least its target: each at its
+        // target is met, one past it (bad 4, miss 3, combo 19) is not.
+        { "bad 3, miss 2, combo 20", "bad 3, miss 3, combo 20", new[] { true, true, false }, new[] { true, false, true } },
+        { "bad 3, miss 2, combo 20", "bad 4, miss 2, combo 19", new[] { true, false, false }, new[] { false, true, false } },
     };
 
     [Theory]
     [MemberData(nameof(Judged))]
-    public void A_level_with_at_least_one_completed_quest_is_won_with_a_star_per_quest(int score, int perfect, int obstacle, bool[] stars)
+    public void A_level_with_at_least_one_completed_quest_is_won_with_a_star_per_quest(string quests, string counters, bool[] stars, bool[] marks)
     {
-        var h = PlayLevel(1, ThreeQuests, g => g.SetCounters(score: score, perfect: perfect, obstacle: obstacle));
+        var h = PlayLevel(1, Pairs(quests), g => SetCounters(g, counters));
 
         Assert.True(h.m.isWin);
         Assert.Equal(stars, h.Level(1, 1).listStarActive);
         Assert.True(h.Level(1, 2).isActive);
         Assert.True(h.m.buttonNextGame.activeSelf);
         Assert.Equal(stars.Count(s => s), h.m.listStarEndOfgame.Count(s => s.activeSelf));
+        // The stars fill from the first; each row's own tick or cross says whether its quest was met.
+        Assert.Equal(marks, h.m.listQuestMetEndGame.Select(t => t.activeSelf));
+        Assert.Equal(marks.Select(met => !met), h.m.listQuestMissedEndGame.Select(c => c.activeSelf));
         Assert.True(h.m.contButtonEndGame.activeSelf);
         // What was saved is what the game holds.
         var saved = new RecordJsonSerializer().FromJson<UserGameData>(h.store.GetString(UserDataStore.UserDataKey));
@@ -74,6 +93,7 @@ public sealed class ArcadeEndTests : IDisposable
 
         Assert.False(h.m.isWin);
         Assert.True(h.m.listBgEndGame[1].activeSelf);
+        Assert.Equal("Waktu habis", h.m.textLoseReason!.text);
         Assert.Equal(new[] { false, false, false }, h.Level(1, 1).listStarActive);
         Assert.False(h.Level(1, 2).isActive);
         Assert.False(h.m.buttonNextGame.activeSelf);
@@ -105,38 +125,51 @@ public sealed class ArcadeEndTests : IDisposable
         Assert.All(h.user.ListStage!.Skip(2), s => Assert.False(s.isActive));
     }
 
+    // The two worked examples of the coin rule's table, played to the results.
+    public static IEnumerable<object[]> PlayedTallies => CoinRuleTests.Tallies.Take(2);
+
     [Theory]
-    // The two worked examples: the tally shown undivided, and the coins paid into a fresh guest's balance.
-    [InlineData(100, 3, 10, 5, 2, 20, 10, "194", 3)]
-    [InlineData(10, 15, 0, 0, 0, 0, 0, "-5", 0)]
+    [MemberData(nameof(PlayedTallies))]
     public void The_tally_turns_the_counters_into_coins(int score, int obstacle, int combo, int miss, int bad, int good, int perfect,
-        string shown, int coins)
+        int shown, int coins)
     {
         var h = PlayLevel(1, new[] { ("score", 1), ("good", 1000), ("bad", 0) },
             g => g.SetCounters(score, obstacle, combo, miss, bad, good, perfect));
 
-        Assert.Equal(shown, h.m.TextTamrixCoin.text);
+        Assert.Equal(shown.ToString(System.Globalization.CultureInfo.InvariantCulture), h.m.TextTamrixCoin.text);
         Assert.Equal(coins, h.m.tamrixCoin);
         Assert.Equal(coins, h.user.tamrixCoin);
         Assert.Contains("\"tamrixCoin\":" + coins, h.store.GetString(UserDataStore.UserDataKey));
     }
 
-    [Fact]
-    public void The_tutorial_is_won_at_time_up_unlocks_stage_1_and_next_starts_its_first_level()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void The_built_in_player_follows_every_tutorial_hint_to_the_win_which_unlocks_stage_1_where_next_leads(int seed)
     {
-        var h = EndGameHarness.Start(KavutoGameManager.ModeArcade, 0, 0);
+        var h = EndGameHarness.Start(KavutoGameManager.ModeArcade, 0, 0, seed: seed);
         // The tutorial waits on each of its hints, so it needs a player who follows them.
-        h.host.engine.inputSource = new KavutoAutoPlayer(h.host.engine, KavutoAutoPlayer.Perfect, 3);
+        h.host.engine.inputSource = new KavutoAutoPlayer(h.host.engine, KavutoAutoPlayer.Perfect, seed);
         h.RunUntilPlaying();
         h.RunUntilResults();
 
+        Assert.Equal(TutorialPlayTests.EveryHint, h.m.kavutoTutorial.hintsShown);
+        var report = new Dictionary<string, object>();
+        h.m.AddReport(report);
+        Assert.Equal(TutorialPlayTests.EveryHint, (IEnumerable<string>)report["hints"]);
+        Assert.Equal(KavutoGameManager.EndedByTimeUp, h.m.ended);
         Assert.True(h.m.isWin);
+        Assert.Equal(0, h.m.perfect + h.m.good + h.m.bad);
         Assert.True(h.user.ListStage![1].isActive);
         Assert.True(h.user.ListStage![1].listSubStage![0].isActive);
         Assert.True(h.m.buttonNextGame.activeSelf);
         Assert.Equal(0, h.m.tamrixCoin);
         Assert.True(new RecordJsonSerializer().FromJson<UserGameData>(h.store.GetString(UserDataStore.UserDataKey)).ListStage![1].isActive);
 
+        // Where Next leads does not hang on the seed: one row follows it.
+        if (seed != 3) return;
         h.m.PressEndButton("Next");
         h.host.RunUntil(() => h.host.scene.name == LoadingScene.Name, 200, "the loading scene");
         h.host.RunUntil(() => h.host.scene.name == KavutoGameScene.Name, 200, "the next game");
@@ -200,26 +233,84 @@ public sealed class ArcadeEndTests : IDisposable
         }
     }
 
-    [Theory]
-    [InlineData("Arcade")]
-    [InlineData("Endless")]
-    public void A_broken_racket_is_a_loss_without_judging_that_saves_only_an_Arcade_game(string mode)
-    {
-        // Quests that a game with no obstacle and no miss would complete, were they judged.
-        var h = EndGameHarness.Start(mode, 1, mode == KavutoGameManager.ModeArcade ? 1 : 0,
-            EndGameHarness.Quests(1, 1, 60, ("obstacle", 10), ("miss", 20), ("bad", 5)));
-        h.RunUntilPlaying();
-        while (h.m.ended == null) h.m.HitObstacle();
-        h.RunUntilResults();
+    // How the racket is broken: a player striking durians only, or everything but repair items; or
+    // durian strikes one after another at once, also during the stop-time skill. Durians only, the
+    // racket's way down is checked too.
+    public const string ByDurians = "durians", ByEverything = "everything", ByObstacleCalls = "obstacle calls", DuringSkill = "during the skill";
 
-        Assert.Equal(KavutoGameManager.EndedByRacket, h.m.ended);
-        Assert.False(h.m.isWin);
-        Assert.True(h.m.listBgEndGame[1].activeSelf);
-        Assert.False(h.m.buttonNextGame.activeSelf);
+    [Theory]
+    [InlineData("Arcade", ByDurians)]
+    [InlineData("Arcade", ByEverything)]
+    [InlineData("Endless", ByEverything)]
+    [InlineData("Arcade", ByObstacleCalls)]
+    [InlineData("Endless", ByObstacleCalls)]
+    [InlineData("Arcade", DuringSkill)]
+    public void A_broken_racket_ends_the_game_at_once_as_a_loss_without_judging_that_saves_only_an_Arcade_game(string mode, string how)
+    {
+        // Quests that a game with few obstacles and no miss would complete, were they judged.
+        var h = EndGameHarness.Start(mode, 1, mode == KavutoGameManager.ModeArcade ? 1 : 0,
+            EndGameHarness.Quests(1, 1, 90, ("obstacle", 10), ("miss", 20), ("bad", 5)));
+        h.RunUntilPlaying();
+        var m = h.m;
+        int full = m.listSpriteDurability.Count - 1;
+        if (how is ByDurians or ByEverything)
+        {
+            h.host.engine.inputSource = new Play.StrikePlayer(h.host.scene, () => h.m,
+                o => how == ByEverything ? o is not Objects.KavutoHealingDurability : o is Objects.KavutoObstacle);
+            (int level, int score, string quests)? firstDurian = null;
+            (int obstacle, int level, bool shown)? warning = null;
+            h.host.RunUntil(() =>
+            {
+                if (m.obstacle == 1) firstDurian ??= (m.indexSpriteDurability, m.score, m.textQuest.text);
+                if (m.hitHealingDurability) warning ??= (m.obstacle, m.indexSpriteDurability, m.TextWarningRaket.activeSelf);
+                return m.ended != null;
+            }, 90 * 60, "the broken racket");
+            if (how == ByDurians)
+            {
+                // A point off (none to lose here) and two levels a durian: from a fresh 15 to 13, then 11, 9,
+                // 7, 5, and the sixth lands exactly on 3, where the warning comes on.
+                Assert.Equal((full - 2, 0), (firstDurian!.Value.level, firstDurian.Value.score));
+                Assert.Contains("Misi obstacle : <color=yellow>1/10</color>", firstDurian.Value.quests);
+                Assert.Equal((6, KavutoGameManager.DurabilityWarningLevel, true), warning);
+            }
+        }
+        else
+        {
+            if (how == DuringSkill)
+            {
+                m.CallSpecialSkillStopTime();
+                Assert.Equal(KavutoGameManager.SkillTimeScale, h.host.engine.time.timeScale);
+            }
+            while (m.ended == null) m.HitObstacle();
+        }
+        Assert.Equal(KavutoGameManager.EndedByRacket, m.ended);
+        Assert.False(m.isPlaying);
+        Assert.True(m.indexSpriteDurability < 0);
+        if (how == ByDurians) Assert.Equal((full + 2) / 2, m.obstacle);
+        if (how == ByEverything && mode == KavutoGameManager.ModeArcade) Assert.True(m.perfect + m.good + m.bad > 0);
+        if (mode == KavutoGameManager.ModeEndless) Assert.Equal(0, m.perfect + m.good + m.bad);
+        // The clock stops where the racket broke.
+        Assert.True(m.timeRemaining > 0f);
+        float clock = m.timeRemaining;
+        h.RunUntilResults();
+        Assert.Equal(clock, m.timeRemaining);
+
+        Assert.False(m.isWin);
+        Assert.True(m.listBgEndGame[1].activeSelf);
+        Assert.Equal("Raket patah!", m.textLoseReason!.text);
+        Assert.False(m.buttonNextGame.activeSelf);
         Assert.Equal(new[] { false, false, false }, h.Level(1, 1).listStarActive);
         Assert.False(h.Level(1, 2).isActive);
         Assert.Equal(0, h.user.tamrixCoin);
-        Assert.True(h.m.contButtonEndGame.activeSelf);
+        Assert.True(m.contButtonEndGame.activeSelf);
+        if (how == DuringSkill)
+        {
+            // The skill ends with the game, so the results run at normal speed.
+            Assert.False(m.isSpecialSkill);
+            Assert.Empty(m.listCockProps);
+            Assert.Equal(1f, h.host.engine.time.timeScale);
+            Assert.False(m.PanelUiSpecialSkills.activeSelf);
+        }
         if (mode == KavutoGameManager.ModeArcade)
         {
             var saved = new RecordJsonSerializer().FromJson<UserGameData>(h.store.GetString(UserDataStore.UserDataKey));
@@ -268,6 +359,8 @@ public sealed class ArcadeEndTests : IDisposable
         Assert.Equal("", h.m.listTextLabelInfoEndGame[9].text);
         Assert.True(h.m.contButtonEndGame.activeSelf);
         Assert.True(h.store.HasKey(UserDataStore.UserDataKey));
-        Assert.Equal(CoinRule.Coins(CoinRule.Total(60, 0, h.m.combo, 0, 0, 0, 12)), h.m.tamrixCoin);
+        // 60 for the score and 4 x 12 for the perfect strikes: 108, two coins.
+        Assert.Equal("108", h.m.TextTamrixCoin.text);
+        Assert.Equal(2, h.m.tamrixCoin);
     }
 }

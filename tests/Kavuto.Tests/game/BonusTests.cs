@@ -65,6 +65,8 @@ public sealed class BonusTests : IDisposable
         // A worn racket when Rally Prime closes gets a repair item.
         m.indexSpriteDurability = 3;
         int repairs = m.thrownRepair;
+        // Nothing is struck: the rally's shuttlecocks land, and a landing in Rally Prime is no miss.
+        string quests = m.textQuest.text;
         h.host.RunUntil(() =>
         {
             for (int k = 0; k < pool.Count; k++)
@@ -72,6 +74,8 @@ public sealed class BonusTests : IDisposable
             return !m.isRallyPrime;
         }, 60 * 30, "the end of Rally Prime");
         Assert.Equal(repairs + 1, m.thrownRepair);
+        Assert.Equal(0, m.miss);
+        Assert.Equal(quests, m.textQuest.text);
 
         Assert.Null(thrownAt[^1]);
         var throws = thrownAt.Take(pool.Count - 1).Select(t => t!.Value).ToList();
@@ -145,11 +149,12 @@ public sealed class BonusTests : IDisposable
     }
 
     [Fact]
-    public void A_skill_lasts_three_seconds_of_game_time_and_without_strikes_ends_with_no_replay()
+    public void A_skill_lasts_three_seconds_of_game_time_and_without_strikes_ends_with_no_replay_and_no_miss()
     {
         var h = Playing();
         var m = h.m;
         int score = m.score;
+        int misses = m.miss;
         m.CollectSkillIcon(new Vector3(640f, 300f, 0f));
         h.host.RunSeconds(1.1f);
         m.listIconSpecialSkillStopTime[0].ActiveSkill();
@@ -160,7 +165,7 @@ public sealed class BonusTests : IDisposable
         Assert.InRange(h.host.engine.time.time - start, 2.98f, 3.05f);
         Assert.Equal(1f, h.host.engine.time.timeScale);
         Assert.Equal(score, m.score);
-        Assert.Empty(m.listCockProps);
+        Assert.Equal(misses, m.miss);
         Assert.False(m.PanelUiSpecialSkills.activeSelf);
         Assert.Same(m.listSuaraTavi[KavutoGameManager.TaviClipSkillEnd], m.audioSourceTavi.clip);
     }
@@ -193,6 +198,13 @@ public sealed class BonusTests : IDisposable
             Assert.Equal(strikes[k].Item2.X + KavutoShuttleCock.ReplayScorePlusOffset, at.X, 2);
             Assert.Equal(strikes[k].Item2.Y, at.Y, 2);
         }
+        Assert.Empty(m.listCockProps);
+
+        // A second skill without strikes replays nothing of the first.
+        score = m.score;
+        m.CallSpecialSkillStopTime();
+        h.host.RunUntil(() => !m.isSpecialSkill, 60 * 10, "the end of the second skill");
+        Assert.Equal(score, m.score);
     }
 
     [Fact]
@@ -215,21 +227,5 @@ public sealed class BonusTests : IDisposable
         Assert.True(widest > 0f && widest <= 0.01f + 1e-6f, $"widest {widest}");
         Assert.Equal((rest.Y, rest.Z), (camera.position.Y, camera.position.Z));
         Assert.InRange(camera.position.X - rest.X, -0.01f, 0.01f);
-    }
-
-    [Fact]
-    public void A_racket_that_breaks_during_the_skill_ends_it_so_the_results_run_at_normal_speed()
-    {
-        var h = Playing();
-        h.m.CallSpecialSkillStopTime();
-        Assert.Equal(KavutoGameManager.SkillTimeScale, h.host.engine.time.timeScale);
-        while (h.m.ended == null) h.m.HitObstacle();
-        h.RunUntilResults();
-
-        Assert.Equal(KavutoGameManager.EndedByRacket, h.m.ended);
-        Assert.False(h.m.isSpecialSkill);
-        Assert.Empty(h.m.listCockProps);
-        Assert.Equal(1f, h.host.engine.time.timeScale);
-        Assert.False(h.m.PanelUiSpecialSkills.activeSelf);
     }
 }

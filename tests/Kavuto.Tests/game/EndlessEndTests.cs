@@ -57,6 +57,7 @@ public sealed class EndlessEndTests : IDisposable
         Assert.Equal(KavutoGameManager.EndedByLanding, h.m.ended);
         Assert.False(h.m.isWin);
         Assert.True(h.m.listBgEndGame[1].activeSelf);
+        Assert.Equal("Kok jatuh!", h.m.textLoseReason!.text);
         var call = Assert.Single(http.calls);
         Assert.Equal(("GET", "/api/leaderboard/kavuto1"), (call.method, call.url[call.url.IndexOf("/api", StringComparison.Ordinal)..]));
         Assert.Equal("", call.Header("token"));

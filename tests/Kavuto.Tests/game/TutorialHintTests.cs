@@ -317,7 +317,7 @@ public sealed class TutorialPlayTests : IDisposable
 {
     public void Dispose() => KavutoHelper.Reset();
 
-    private static readonly string[] EveryHint =
+    internal static readonly string[] EveryHint =
     {
         KavutoTutorial.KeyKok, KavutoTutorial.KeyObstacle, KavutoTutorial.KeyIndikator,
         KavutoTutorial.KeyHealing, KavutoTutorial.KeySkill, KavutoTutorial.KeyInfoSkill,
@@ -330,24 +330,6 @@ public sealed class TutorialPlayTests : IDisposable
         t.Play();
         t.host.RunUntil(() => t.manager.ended != null, 200 * TutorialHost.Second, "the end of the tutorial");
         return t;
-    }
-
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(7)]
-    public void The_built_in_player_follows_every_hint_to_the_win_and_stage_1_opens(int seed)
-    {
-        var t = PlayedThrough(seed);
-        var m = t.manager;
-        Assert.Equal(EveryHint, t.tutorial.hintsShown);
-        Assert.Equal(KavutoGameManager.EndedByTimeUp, m.ended);
-        Assert.True(m.isWin);
-        Assert.Equal(0, m.perfect + m.good + m.bad);
-        Assert.True(KavutoHelper.userGameData.ListStage![1].isActive);
-        var report = new Dictionary<string, object>();
-        m.AddReport(report);
-        Assert.Equal(EveryHint, (IEnumerable<string>)report["hints"]);
     }
 
     [Fact]

@@ -38,12 +38,48 @@ public class LegacyGameTests
     }
 
     [Fact]
+    public void At_the_scenes_own_interval_the_game_speeds_up_warns_each_second_once_and_a_flawless_game_wins()
+    {
+        var player = new LegacyAutoPlayer("CEPAT", "perfect", 4);
+        using var g = new LegacyGame(input: player, seed: 4);
+        player.Attach(g.engine);
+        var im = g.im;
+        var warnings = new List<string>();
+        var seen = new HashSet<GameObject>();
+        float start = im.spawnDelay, lowest = float.MaxValue, clockZeroAt = -1f, endAt = -1f;
+        bool endingShown = true;
+        g.RunUntil(() =>
+        {
+            if (im.isPlaying) lowest = Math.Min(lowest, im.spawnDelay);
+            var parent = g.menu.menuGame.transform;
+            for (int i = 0; i < parent.childCount; i++)
+            {
+                var c = parent.GetChild(i).gameObject;
+                if (c.name == "TextTimeUp" && c.activeSelf && seen.Add(c)) warnings.Add(c.GetComponent<UiText>()!.text);
+            }
+            if (clockZeroAt < 0f && im.isPlaying && im.textTimerGame.text == "00:00") clockZeroAt = g.engine.time.unscaledTime;
+            if (endAt < 0f && g.menu.currentScreen == MenuManager.End) endAt = g.engine.time.unscaledTime;
+            // Between the clock's end and the end scene the game says it is ending.
+            if (im.checkEndGame) endingShown &= im.textGameEnding!.gameObject.activeInHierarchy;
+            return endAt >= 0f;
+        }, 200f, "the end screen");
+        Assert.Equal(Kavuto.Scenes.LegacyScene.StartSpawnDelay, start);
+        Assert.True(lowest < 0.5f && lowest < start, $"the interval went from {start} down to {lowest}");
+        Assert.Equal(new[] { "10", "9", "8", "7", "6", "5", "4", "3", "2", "1", ItemManager.WaktuHabis }, warnings);
+        Assert.True(im.lastScore >= ItemManager.WinningScore, $"a flawless game wins, scored {im.lastScore}");
+        Assert.True(endingShown);
+        Assert.False(im.textGameEnding!.gameObject.activeInHierarchy);
+        Assert.InRange(endAt - clockZeroAt, 0f, 20f);
+    }
+
+    [Fact]
     public void The_clock_warns_from_ten_seconds_says_WAKTU_HABIS_once_and_the_game_ends_after_the_step_that_reaches_zero()
     {
         using var g = new LegacyGame();
         var im = g.im;
         im.listObject.Clear(); // no launches: the interval stays at 1 s
         im.baseSpwanDelay = im.spawnDelay = 1f;
+        im.baseTimeRemaining = im.timeRemaining = 60f;
         var clockTexts = new List<string>();
         var warnings = new List<string>();
         var seen = new HashSet<GameObject>();
@@ -242,7 +278,7 @@ public class LegacyGameTests
         g.RunUntil(() => g.menu.currentScreen == MenuManager.Home, 5f, "the home screen");
         g.RunSeconds(1f);
         Assert.Equal((index, combo, hitIndex), (im.currIndex, im.currentCombo, im.currIndexKokHit));
-        Assert.Equal((0, 60f), (im.scoreManager.score, im.timeRemaining));
+        Assert.Equal((0, Kavuto.Scenes.LegacyScene.GameSeconds), (im.scoreManager.score, im.timeRemaining));
         Assert.Equal(im.baseSpwanDelay, im.spawnDelay);
 
         var next = im.listObject[index].GetComponent<PathAnimationItem>()!;

@@ -76,13 +76,15 @@ public class LegacyItemTests
     }
 
     [Fact]
-    public void A_durian_struck_at_nought_leaves_the_score_at_nought_and_a_power_up_item_raises_the_icon_only()
+    public void A_durian_struck_at_nought_leaves_the_score_and_the_prime_bar_at_nought_and_a_power_up_item_raises_the_icon_only()
     {
         using var g = Playing(out _, out var durian, out var power);
         var im = g.im;
         durian.OnMouseOver();
         Assert.Equal(0, im.scoreManager.score);
         Assert.Equal("0", im.scoreManager.textScore.text);
+        // The empty prime bar stays empty: the next strike raises it one step from nought.
+        Assert.Equal(0f, im.currTimeFrameAnimationBarPrime);
 
         power.OnMouseOver();
         Assert.True(im.iconSpecial.activeSelf);

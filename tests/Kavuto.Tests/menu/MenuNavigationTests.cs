@@ -27,6 +27,37 @@ public sealed class MenuNavigationTests : IDisposable
             if (i != ContLogin) Assert.False(m.menu.listContainer[i].activeSelf, $"container {i} should wait inactive");
     }
 
+    // A second press of the same button during the slide changes nothing: the page is in the
+    // history once, and the back key steps back to home page by page.
+    [Theory]
+    [InlineData("ButtonMain")]
+    [InlineData("ButtonMain ButtonArcade")]
+    [InlineData("ButtonMain ButtonEndless")]
+    [InlineData("ButtonProfile")]
+    [InlineData("ButtonCredits")]
+    [InlineData("ButtonScoreBoard")]
+    [InlineData("ButtonPengaturan")]
+    [InlineData("ButtonLapangan")]
+    [InlineData("ButtonRaket")]
+    [InlineData("ButtonShop")]
+    public void A_double_press_shows_the_page_once_and_back_still_reaches_home(string buttons)
+    {
+        var m = SignedInGuest();
+        foreach (var button in buttons.Split(' '))
+        {
+            int before = m.history.Count;
+            m.Click(button, settle: 0.2f).Click(button);
+            Assert.Equal(before + 1, m.history.Count);
+            Assert.Equal(m.history.Distinct().Count(), m.history.Count);
+        }
+        int page = m.history[^1];
+        Assert.True(m.IsShown(page));
+        for (int steps = m.history.Count - 1; steps > 0; steps--) m.Key(KeyCode.Escape);
+        Assert.Equal(new[] { ContHome }, m.history);
+        Assert.True(m.IsShown(ContHome));
+        Assert.False(m.menu.listContainer[page].activeSelf);
+    }
+
     [Fact]
     public void Home_returns_from_any_depth_and_forgets_the_screens_between()
     {

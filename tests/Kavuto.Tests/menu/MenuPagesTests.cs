@@ -63,24 +63,30 @@ public sealed class MenuPagesTests : IDisposable
         Assert.Equal((0.7f, 0.9f, true), (mix.musicVolume, mix.effectsVolume, m.engine.screen.fullScreen));
         for (int i = 0; i < 5; i++) m.Click("ButtonEfekTambah", settle: 0f);
         Assert.Equal(1f, mix.effectsVolume);
+        Assert.Equal(("Gerakan penuh", "Tampil"), (m.Text("Text", "ButtonGerakan"), m.Text("Text", "ButtonPitaPerfect")));
+        m.Click("ButtonGerakan", settle: 0f).Click("ButtonPitaPerfect", settle: 0f);
+        Assert.Equal(("Gerakan dikurangi", "Sembunyi"), (m.Text("Text", "ButtonGerakan"), m.Text("Text", "ButtonPitaPerfect")));
 
         m.Click("ButtonHome").Click("ButtonLogout");
         Assert.Null(m.Stored());
         var saved = GameSettings.Load(files, m.log);
-        Assert.Equal((0.7f, 1f, true), (saved.musicVolume, saved.effectsVolume, saved.fullScreen));
+        Assert.Equal((0.7f, 1f, true, true, false), (saved.musicVolume, saved.effectsVolume, saved.fullScreen, saved.reducedMotion, saved.perfectBand));
     }
 
     [Theory]
-    [InlineData("{\"musicVolume\":0.4,\"effectsVolume\":7,\"fullScreen\":true}", 0.4f, 1f, true)]
-    [InlineData("{}", 1f, 1f, false)]
-    [InlineData("rusak", 1f, 1f, false)]
-    [InlineData("{\"musicVolume\":\"keras\"}", 1f, 1f, false)]
-    public void A_settings_file_is_read_within_bounds_and_a_bad_one_gives_the_defaults(string text, float music, float effects, bool full)
+    [InlineData("{\"musicVolume\":0.4,\"effectsVolume\":7,\"fullScreen\":true}", 0.4f, 1f, true, false, true)]
+    [InlineData("{\"reducedMotion\":true,\"perfectBand\":false}", 1f, 1f, false, true, false)]
+    [InlineData("{}", 1f, 1f, false, false, true)]
+    [InlineData("rusak", 1f, 1f, false, false, true)]
+    [InlineData("{\"musicVolume\":\"keras\"}", 1f, 1f, false, false, true)]
+    [InlineData("{\"reducedMotion\":\"ya\"}", 1f, 1f, false, false, true)]
+    public void A_settings_file_is_read_within_bounds_and_a_bad_one_gives_the_defaults(string text, float music, float effects, bool full,
+        bool reduced, bool band)
     {
         var files = new MemoryFileService();
         files.WriteAllBytes(GameSettings.PathIn(files), System.Text.Encoding.UTF8.GetBytes(text));
         var s = GameSettings.Load(files, new MemoryLog());
-        Assert.Equal((music, effects, full), (s.musicVolume, s.effectsVolume, s.fullScreen));
+        Assert.Equal((music, effects, full, reduced, band), (s.musicVolume, s.effectsVolume, s.fullScreen, s.reducedMotion, s.perfectBand));
     }
 
     [Fact]

@@ -80,6 +80,20 @@ public sealed class MenuSignInTests : IClassFixture<MenuServer>, IDisposable
     }
 
     [Fact]
+    public void After_a_restart_the_profile_of_a_game_account_reads_as_after_a_fresh_sign_in()
+    {
+        var m = SignUp(Menu(), MenuServer.Unique("dewi"), "Dewi Lestari").Click("ButtonProfile");
+        var fresh = (m.Text("TextProfileName"), m.Text("TextProfileMode"));
+        Assert.Equal(("Dewi Lestari", "Akun Tamrix"), fresh);
+
+        KavutoHelper.Reset();
+        var again = MenuHost.Create(http, server.url, m.store).Enter();
+        again.Until(() => again.history.Count > 0, "the token check").Click("ButtonProfile");
+        Assert.Equal(fresh, (again.Text("TextProfileName"), again.Text("TextProfileMode")));
+        Assert.Equal("tamrix", again.Stored()!.user!.modeLogin);
+    }
+
+    [Fact]
     public void Sign_in_with_an_account_and_a_wrong_password_shows_the_servers_message_for_a_moment()
     {
         var user = MenuServer.Unique("sari");

@@ -57,10 +57,15 @@ public sealed class MenuStageSelectTests : IDisposable
         Assert.Same(Box(1).spriteLock, Box(1).imgLevel!.sprite);
         Assert.Same(pictures[^1], Box(2).imgLevel!.sprite);
 
-        // A locked stage does nothing.
+        // A locked stage opens nothing and says, for a moment, what opens it.
         m.Click("BoxStage1");
         Assert.Equal(new[] { ContHome, ContMain, ContStage }, m.history);
         Assert.Equal(0, KavutoHelper.dataGame.noStage);
+        Assert.Equal("Selesaikan tutorial dulu", m.menu.textStageLocked!.text);
+        m.Click("BoxStage2");
+        Assert.Equal("Selesaikan level sebelumnya", m.menu.textStageLocked.text);
+        m.Wait(KavutoMenuManager.StageLockedSeconds);
+        Assert.Equal("", m.menu.textStageLocked.text);
     }
 
     [Fact]

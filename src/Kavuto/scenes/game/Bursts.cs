@@ -34,7 +34,7 @@ internal static class Bursts
         return effect;
     }
 
-    public static KavutoEffectShuttleCock Judgement(Scene scene, GameObject parent, string name)
+    public static KavutoEffectShuttleCock Judgement(Scene scene, GameObject parent, string name, int index)
     {
         var effect = Simple<KavutoEffectShuttleCock>(scene, parent, name, Color.FromHex("#FFF4C2"), Color.FromHex("#FF8A1F"), 26, 2.4f, 0.1f);
         effect.listTextStats = new List<GameObject>
@@ -43,6 +43,19 @@ internal static class Bursts
             Word(scene, effect.gameObject, "TextGood", "GOOD", GoodColor, 0.4f),
             Word(scene, effect.gameObject, "TextPerfect", "PERFECT!", PerfectColor, 0.52f),
         };
+        effect.GetComponent<ParticleBurst>()!.playOnEnable = false;
+        var sparks = scene.CreateObject("Sparks", effect.gameObject).AddComponent<ParticleBurst>();
+        sparks.count = 24;
+        sparks.speed = 5.2f;
+        sparks.size = 0.06f;
+        sparks.lifetime = 0.45f;
+        sparks.color = Color.white;
+        sparks.endColor = PerfectColor.WithAlpha(0f);
+        sparks.gravity = new Vector3(0f, -2f, 0f);
+        sparks.playOnEnable = false;
+        sparks.randomSource = new SeededRandom(7919 + index);
+        var look = effect.gameObject.AddComponent<JudgementBurstLook>();
+        look.sparks = sparks;
         // Each word with its shape above it: a cross, a ring, a star.
         var cache = ResourceCache.For(scene.engine);
         Shape(scene, effect.listTextStats[0], JudgementShapes.Cross(cache), BadColor, 0.3f);
@@ -69,6 +82,7 @@ internal static class Bursts
         text.text = word;
         text.size = size;
         text.color = color;
+        go.AddComponent<WordPop>();
         go.SetActive(false);
         return go;
     }

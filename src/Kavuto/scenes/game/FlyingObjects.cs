@@ -27,7 +27,11 @@ internal static class FlyingObjects
         r.AddPart(PrimitiveType.Sphere, new Vector3(0f, 0f, 0.32f), new Vector3(0.34f), cork);
         r.AddPart(PrimitiveType.Cone, new Vector3(0f, 0f, -0.12f), new Vector3(0.75f, 0.42f, 0.75f)).rotation = GameShapes.FromUp(Vector3.UnitZ);
         var c = go.AddComponent<KavutoShuttleCock>();
-        Materials(c, new Color(0.98f, 0.98f, 1f), new Color(0.86f, 0.97f, 1f), new Color(1f, 0.93f, 0.75f, 0.85f), Cyan.WithAlpha(0.95f));
+        c.listClipJudgement = new List<AudioClip>
+        {
+            GameSounds.Get(GameSounds.StrikeBad), GameSounds.Get(GameSounds.StrikeGood), GameSounds.Get(GameSounds.StrikePerfect),
+        };
+        Materials(c, new Color(0.98f, 0.98f, 1f), new Color(0.9f, 0.98f, 1f), new Color(1f, 0.93f, 0.75f, 0.85f), Cyan.WithAlpha(0.95f), Cyan);
         c.sign = Marker(scene, go);
         return c;
     }
@@ -128,10 +132,12 @@ internal static class FlyingObjects
         trail.material = material;
     }
 
-    private static void Materials(KavutoFlyingObject c, Color body, Color bodyInside, Color trail, Color trailInside)
+    private static void Materials(KavutoFlyingObject c, Color body, Color bodyInside, Color trail, Color trailInside, Color? rim = null)
     {
         c.thrust = GameTuning.Thrust;
-        c.listMaterialKok = new List<Material> { new(body, c.name + "Body"), new(bodyInside, c.name + "BodyInside") { unlit = true } };
+        // In the strike window the figure stays lit, so it keeps its shape, with a rim in the window's colour.
+        var inside = new Material(bodyInside, c.name + "BodyInside") { rimColor = rim ?? bodyInside };
+        c.listMaterialKok = new List<Material> { new(body, c.name + "Body"), inside };
         c.listMaterialTrail = new List<Material> { new(trail, c.name + "Trail"), new(trailInside, c.name + "TrailInside") };
         c.GetComponent<MeshRenderer>()!.material = c.listMaterialKok[0];
     }

@@ -40,11 +40,15 @@ internal static class GameCameraPart
         var follower = scene.CreateObject("TouchFollower");
         follower.AddComponent<KavutoTouchManager>().frontPosition = FollowerDepth;
         var trail = follower.AddComponent<TrailRenderer>();
-        trail.time = 0.18f;
-        trail.startWidth = 0.035f;
+        // A blade: thick and white where new, a cyan glow round it, tapering and gone within 0.15 s.
+        trail.time = 0.15f;
+        trail.startWidth = 0.022f;
         trail.endWidth = 0f;
-        trail.startColor = new Color(1f, 1f, 1f, 0.9f);
-        trail.endColor = new Color(0.25f, 0.82f, 1f, 0f);
+        trail.startColor = new Color(1f, 1f, 1f, 1f);
+        trail.endColor = new Color(0.8f, 0.95f, 1f, 0f);
+        trail.glowStartColor = Color.FromHex("#3FD0FF").WithAlpha(0.55f);
+        trail.glowEndColor = Color.FromHex("#3FD0FF").WithAlpha(0f);
+        trail.glowWidthFactor = 3f;
         trail.minVertexDistance = 0.002f;
         follower.AddComponent<SwipeTrail>();
         manager.kavutoTutorial.trailRenderer = trail;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavuto.Game;
 using Kavuto.Objects;
 using Kavuto.Platform;
 
@@ -16,9 +17,12 @@ internal static class GameCourtPart
     private static readonly Color LineWhite = Color.FromHex("#F0F2EE");
     private static readonly Color WarmLight = Color.FromHex("#FFE7B0");
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, KavutoGameManager manager)
     {
         var hall = scene.CreateObject("Hall");
+        // Stands, crowd and wall pieces first: drawn before the walls they stand against, they hide
+        // those walls' pixels from the depth test instead of being painted over them.
+        GameHallPart.Build(scene, hall, manager);
         GameShapes.Shape(scene, "Floor", hall, PrimitiveType.Plane, Vector3.Zero, new Vector3(6f, 1f, 6f), HallFloor);
         GameShapes.Shape(scene, "WallFar", hall, PrimitiveType.Cube, new Vector3(0f, 6f, 24f), new Vector3(60f, 12f, 0.5f), HallWall);
         // Behind the play view; the camera's intro looks back across the court and sees it.

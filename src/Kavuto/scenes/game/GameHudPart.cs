@@ -34,6 +34,7 @@ internal static class GameHudPart
         GameUi.Text(scene, "LabelScore", scoreBox, UiAnchorPreset.TopCenter, new Vector2(0f, -4f), new Vector2(200f, 26f), "SKOR", 20, color: GameUi.Yellow, bold: true);
         m.textScore = GameUi.Text(scene, "TextScore", scoreBox, UiAnchorPreset.BottomCenter, new Vector2(0f, 6f), new Vector2(200f, 54f), "0", 46, color: Color.white, bold: true);
         m.TextCombo = GameUi.Text(scene, "TextCombo", game, UiAnchorPreset.TopCenter, new Vector2(0f, -104f), new Vector2(300f, 40f), "", 32, color: GameUi.Orange, bold: true);
+        m.TextCombo.gameObject.AddComponent<ComboCallout>().manager = m;
         m.TextCombo.gameObject.SetActive(false);
 
         var selection = KavutoHelper.dataGame;
@@ -158,6 +159,7 @@ internal static class GameHudPart
         m.btnCloseQuest = GameUi.Button(scene, CloseQuestName, box, UiAnchorPreset.TopRight, new Vector2(-8f, -8f), new Vector2(40f, 40f), "<", m.ClosePanelQuest, GameUi.PanelColor, 24);
         m.btnOpenQuest = GameUi.Button(scene, OpenQuestName, box, UiAnchorPreset.TopRight, new Vector2(-8f, -8f), new Vector2(40f, 40f), ">", m.OpenPanelQuest, GameUi.PanelColor, 24);
         m.btnOpenQuest.SetActive(false);
+        layer.AddComponent<QuestBoxAutoClose>().manager = m;
     }
 
     private static void ScreenPools(Scene scene, GameObject canvas, KavutoGameManager m, ResourceCache cache)

@@ -17,6 +17,7 @@ internal static class GameManagerPart
     {
         var go = scene.CreateObject(KavutoGameManager.ObjectName);
         var m = go.AddComponent<KavutoGameManager>();
+        go.AddComponent<IntroSkipInput>().manager = m;
         m.audioSourceSfx = Source(scene, go, "SuaraSfx");
         m.audioSourceMusic = Source(scene, go, "SuaraMusik");
         m.audioSourceMusic.loop = true;

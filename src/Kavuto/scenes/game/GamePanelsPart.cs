@@ -101,9 +101,10 @@ internal static class GamePanelsPart
     private static void Pause(Scene scene, GameObject canvas, KavutoGameManager m)
     {
         var layer = GameUi.Layer(scene, "PanelPause", canvas);
-        GameUi.Panel(layer, new Color(0.02f, 0.03f, 0.06f, 0.7f), 0f);
+        GameUi.Panel(layer, new Color(0.02f, 0.03f, 0.06f, 0.78f), 0f);
         var box = GameUi.Widget(scene, "Box", layer, UiAnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(460f, 280f));
-        GameUi.Panel(box);
+        // Opaque, so that nothing flying behind shows through its text.
+        GameUi.Panel(box, GameUi.PanelColor.WithAlpha(1f));
         GameUi.Text(scene, "Title", box, UiAnchorPreset.TopCenter, new Vector2(0f, -24f), new Vector2(420f, 60f), "JEDA", 48, color: GameUi.Yellow, bold: true);
         GameUi.Text(scene, "Hint", box, UiAnchorPreset.MiddleCenter, new Vector2(0f, 10f), new Vector2(420f, 40f), "Permainan dihentikan sementara", 22);
         GameUi.Button(scene, ResumeName, box, UiAnchorPreset.BottomCenter, new Vector2(0f, 28f), new Vector2(260f, 64f), "LANJUTKAN", m.ResumeGame, fontSize: 28);

@@ -7,8 +7,9 @@ namespace Kavuto.Scenes;
 
 /// <summary>
 /// The results screen, hidden until the game is decided: the win and lose backdrops with their
-/// titles, the final score, the details panel of a won level (twelve rows: the quests with their
-/// stars, then the seven counters of the coin tally), the coins, the Endless leaderboard, the save warning, and the buttons "ButtonEndHome", "ButtonEndRestart" and
+/// titles (a loss says why), the final score, the details panel of a won level (twelve rows: the
+/// quests with their stars and a tick or cross for each quest met or not, then the seven counters
+/// of the coin tally), the labelled total and the coins, the Endless leaderboard, the save warning, and the buttons "ButtonEndHome", "ButtonEndRestart" and
 /// "ButtonEndNext".
 /// </summary>
 internal static class ResultsScreenUi
@@ -30,6 +31,12 @@ internal static class ResultsScreenUi
             Backdrop(scene, panel, "BgMenang", BonusPictures.WinBackdrop(cache), "KAMU MENANG!", UiKit.Yellow),
             Backdrop(scene, panel, "BgKalah", BonusPictures.LoseBackdrop(cache), "PERMAINAN SELESAI", new Color(0.85f, 0.88f, 0.95f)),
         };
+        // Why a game was lost, under the lose title.
+        var reason = UiKit.Text(scene, "TextSebabKalah", m.listBgEndGame[1], UiAnchorPreset.TopCenter, new Vector2(0f, -112f), new Vector2(900f, 36f), "", 26);
+        reason.alignment = UiTextAlignment.MiddleCenter;
+        reason.bold = true;
+        reason.color = new Color(1f, 0.55f, 0.45f);
+        m.textLoseReason = reason;
 
         UiKit.Text(scene, "TextLabelSkor", panel, UiAnchorPreset.TopCenter, new Vector2(-76f, -76f), new Vector2(140f, 44f), "Skor", 28)
             .alignment = UiTextAlignment.MiddleRight;
@@ -41,6 +48,7 @@ internal static class ResultsScreenUi
 
         BuildDetails(scene, panel, m, cache);
         BuildLeaderboard(scene, panel, m);
+        TutorialEndPanel.Build(scene, panel, m);
 
         var warning = UiKit.Text(scene, "TextSaveGagal", panel, UiAnchorPreset.BottomCenter, new Vector2(0f, 96f), new Vector2(900f, 30f), "", 20);
         warning.alignment = UiTextAlignment.MiddleCenter;
@@ -71,6 +79,8 @@ internal static class ResultsScreenUi
         var details = UiKit.Widget(scene, "PanelUiInfoEndGame", panel, UiAnchorPreset.MiddleCenter, new Vector2(0f, -8f),
             new Vector2(RowWidth + 40f, Rows * RowHeight + 96f));
         UiKit.Panel(details);
+        // The rows slide in from the left: nothing of them shows outside the panel.
+        details.AddComponent<UiClip>();
         m.PanelUiInfoEndGame = details;
 
         // The rows hang from the panel's top-left corner, so that a row's local x is its distance from the left edge.
@@ -117,12 +127,20 @@ internal static class ResultsScreenUi
             image.raycastTarget = false;
             star.SetActive(false);
             m.listStarEndOfgame.Add(star);
+            // Whether this row's own quest was met, beside the star (the stars fill from the first).
+            m.listQuestMetEndGame.Add(Mark(scene, row, "TandaMisiTercapai" + q, GamePictures.Tick(cache)));
+            m.listQuestMissedEndGame.Add(Mark(scene, row, "TandaMisiGagal" + q, GamePictures.Cross(cache)));
         }
 
-        var coin = UiKit.Widget(scene, "IkonKoin", details, UiAnchorPreset.BottomLeft, new Vector2(22f, 18f), new Vector2(40f, 40f)).AddComponent<UiImage>();
+        // The tally before the coin rule divides it, labelled so it is not read as the coins earned.
+        var total = UiKit.Text(scene, "TextLabelTotal", details, UiAnchorPreset.BottomLeft, new Vector2(22f, 18f), new Vector2(80f, 40f), "Total", 26);
+        total.alignment = UiTextAlignment.MiddleLeft;
+        total.bold = true;
+        total.color = UiKit.Orange;
+        var coin = UiKit.Widget(scene, "IkonKoin", details, UiAnchorPreset.BottomLeft, new Vector2(104f, 18f), new Vector2(40f, 40f)).AddComponent<UiImage>();
         coin.sprite = GamePictures.Coin(cache);
         coin.raycastTarget = false;
-        var tally = UiKit.Text(scene, "TextTamrixCoin", details, UiAnchorPreset.BottomLeft, new Vector2(72f, 18f), new Vector2(200f, 40f), "0", 30);
+        var tally = UiKit.Text(scene, "TextTamrixCoin", details, UiAnchorPreset.BottomLeft, new Vector2(154f, 18f), new Vector2(160f, 40f), "0", 30);
         tally.alignment = UiTextAlignment.MiddleLeft;
         tally.bold = true;
         tally.color = UiKit.Yellow;
@@ -131,6 +149,16 @@ internal static class ResultsScreenUi
         earned.alignment = UiTextAlignment.MiddleRight;
         earned.color = UiKit.Yellow;
         m.textCoinsEarned = earned;
+    }
+
+    private static GameObject Mark(Scene scene, GameObject row, string name, Texture2D picture)
+    {
+        var mark = UiKit.Widget(scene, name, row, UiAnchorPreset.MiddleRight, new Vector2(-44f, 0f), new Vector2(26f, 26f));
+        var image = mark.AddComponent<UiImage>();
+        image.sprite = picture;
+        image.raycastTarget = false;
+        mark.SetActive(false);
+        return mark;
     }
 
     private static void BuildLeaderboard(Scene scene, GameObject panel, KavutoGameManager m)

@@ -25,9 +25,10 @@ internal static class SkillUi
         }
 
         var holder = UiKit.Stretch(scene, "PanelUiSpecialSkills", canvas);
-        var banner = UiKit.Widget(scene, "PanelSpecialSkill", holder, UiAnchorPreset.MiddleCenter, new Vector2(0f, 150f), new Vector2(640f, 100f));
-        UiKit.Panel(banner, new Color(0.25f, 0.12f, 0.55f, 0.92f), 20f).raycastTarget = false;
-        var image = UiKit.Widget(scene, "IkonSkill", banner, UiAnchorPreset.MiddleLeft, new Vector2(14f, 0f), new Vector2(76f, 76f)).AddComponent<UiImage>();
+        // Under the HUD's top row and above a third of the height, out of the way of the strikes.
+        var banner = UiKit.Widget(scene, "PanelSpecialSkill", holder, UiAnchorPreset.TopCenter, new Vector2(0f, -104f), new Vector2(640f, 96f));
+        UiKit.Panel(banner, new Color(0.25f, 0.12f, 0.55f, 0.95f), 20f).raycastTarget = false;
+        var image = UiKit.Widget(scene, "IkonSkill", banner, UiAnchorPreset.MiddleLeft, new Vector2(12f, 0f), new Vector2(74f, 74f)).AddComponent<UiImage>();
         image.sprite = picture;
         image.raycastTarget = false;
         var text = UiKit.Text(scene, "TextSkill", banner, UiAnchorPreset.MiddleLeft, new Vector2(104f, 0f), new Vector2(520f, 86f),

@@ -30,7 +30,7 @@ public sealed class HouseCard : Component
         dim.color = new Color(0f, 0f, 0f, 0.72f);
 
         var panel = UiKit.Widget(scene, "PanelIklan", root, UiAnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(760f, 500f));
-        UiKit.Panel(panel, new Color(0.082f, 0.102f, 0.149f, 0.97f), 18f);
+        UiKit.Panel(panel, new Color(0.082f, 0.102f, 0.149f, 1f), 18f);
         var picture = UiKit.Widget(scene, "GambarIklan", panel, UiAnchorPreset.TopCenter, new Vector2(0f, -24f), new Vector2(560f, 315f))
             .AddComponent<UiImage>();
         // A picture the game scene holds anyway, so the card paints nothing new.

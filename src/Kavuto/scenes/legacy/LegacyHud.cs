@@ -45,7 +45,7 @@ internal static class LegacyHud
         score.textScore = s;
         var clockPanel = RoundedPanel(scene, "PanelWaktu", top, UiAnchorPreset.TopRight, new Vector2(-24f, -16f), new Vector2(190f, 84f));
         Text(scene, "TextWaktuJudul", clockPanel, UiAnchorPreset.TopCenter, new Vector2(0f, -4f), new Vector2(170f, 26f), "WAKTU", 20);
-        var clock = Text(scene, "TextWaktu", clockPanel, UiAnchorPreset.BottomCenter, new Vector2(0f, 4f), new Vector2(170f, 52f), ItemManager.ClockText(60f), 40);
+        var clock = Text(scene, "TextWaktu", clockPanel, UiAnchorPreset.BottomCenter, new Vector2(0f, 4f), new Vector2(170f, 52f), ItemManager.ClockText(LegacyScene.GameSeconds), 40);
         clock.bold = true;
         im.textTimerGame = clock;
         im.GUITime = top;
@@ -84,6 +84,13 @@ internal static class LegacyHud
         im.scorePlus = Popup(scene, popups, "ScorePlus", "+1", new Color(0.45f, 1f, 0.5f), "plus", new Vector2(150f, -60f));
         im.scoreMinus = Popup(scene, popups, "ScoreMinus", "-1", new Color(1f, 0.4f, 0.35f), "minus", new Vector2(150f, -60f));
         im.textTimeUp = Popup(scene, game, "TextTimeUp", "0", Yellow, "timeup", new Vector2(0f, -170f), 72, new Vector2(700f, 100f));
+        // From 00:00 until the end: the game waits out a running power-up or rally prime, then the camera's end flight.
+        var ending = Text(scene, "TextPermainanBerakhir", game, UiAnchorPreset.TopCenter, new Vector2(0f, -120f), new Vector2(700f, 44f),
+            ItemManager.GameEndingText, 30);
+        ending.bold = true;
+        ending.color = Yellow;
+        ending.gameObject.SetActive(false);
+        im.textGameEnding = ending;
 
         var hint = Widget(scene, "PetunjukMain", game, UiAnchorPreset.BottomCenter, new Vector2(0f, 150f), new Vector2(720f, 64f));
         var hintImage = Fill(hint, Panel, Radius);

@@ -76,12 +76,13 @@ internal static class LegacyMenus
 
     private static GameObject Banner(Scene scene, GameObject parent, string name, Color color, string title, string line)
     {
-        var go = Widget(scene, name, parent, UiAnchorPreset.TopCenter, new Vector2(0f, -40f), new Vector2(760f, 150f));
+        // No wider than the leaderboard, which opens over it and then hides it whole.
+        var go = Widget(scene, name, parent, UiAnchorPreset.TopCenter, new Vector2(0f, -40f), new Vector2(600f, 150f));
         Fill(go, color, 20f);
-        var t = Text(scene, "TextJudul", go, UiAnchorPreset.TopCenter, new Vector2(0f, -10f), new Vector2(700f, 80f), title, 64);
+        var t = Text(scene, "TextJudul", go, UiAnchorPreset.TopCenter, new Vector2(0f, -10f), new Vector2(560f, 80f), title, 64);
         t.bold = true;
         t.color = Color.white;
-        Text(scene, "TextKeterangan", go, UiAnchorPreset.TopCenter, new Vector2(0f, -92f), new Vector2(700f, 40f), line, 24);
+        Text(scene, "TextKeterangan", go, UiAnchorPreset.TopCenter, new Vector2(0f, -92f), new Vector2(560f, 40f), line, 24);
         go.SetActive(false);
         return go;
     }
@@ -109,9 +110,12 @@ internal static class LegacyMenus
             nama.wordWrap = false;
             Text(scene, "Score", row, UiAnchorPreset.MiddleRight, new Vector2(-14f, 0f), new Vector2(130f, 40f), DBManager.EmptySlot, 24, UiTextAlignment.MiddleRight).bold = true;
         }
-        Button(scene, "ButtonTutupPapanSkor", board, UiAnchorPreset.BottomCenter, new Vector2(90f, 20f), new Vector2(220f, 60f), "Tutup", panels.HideLeaderboard);
-        var delete = Button(scene, "ButtonHapusPapanSkor", board, UiAnchorPreset.BottomCenter, new Vector2(-160f, 20f), new Vector2(220f, 60f), "Hapus Semua",
+        // The buttons share a row that keeps the shown ones centred: "Tutup" alone, or beside "Hapus Semua".
+        var buttons = Widget(scene, "TombolPapanSkor", board, UiAnchorPreset.BottomCenter, new Vector2(0f, 20f), new Vector2(580f, 60f));
+        var delete = Button(scene, "ButtonHapusPapanSkor", buttons, UiAnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(220f, 60f), "Hapus Semua",
             db.DeleteAllData, new Color(0.75f, 0.18f, 0.2f)).gameObject;
+        Button(scene, "ButtonTutupPapanSkor", buttons, UiAnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(220f, 60f), "Tutup", panels.HideLeaderboard);
+        buttons.AddComponent<CentredButtonRow>();
         delete.SetActive(false);
         db.btnDeleteLeaderBoard = delete;
         panels.panelLeaderboard = board;

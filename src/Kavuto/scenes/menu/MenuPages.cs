@@ -165,23 +165,24 @@ internal sealed class MenuPages
     private void Settings(GameObject page)
     {
         Header(page, "PENGATURAN");
-        // Sound and window on the left, comfort and accessibility on the right.
+        // Sound, window and feel on the left, comfort and accessibility on the right.
         var panel = Panel(scene, "PanelPengaturan", page, UiAnchorPreset.MiddleCenter, new Vector2(-318f, -36f), new Vector2(612f, 500f));
         menu.textMusicVolume = Stepper(panel, 0, "Musik", "ButtonMusikKurang", "ButtonMusikTambah", "TextMusicVolume");
         menu.textEffectsVolume = Stepper(panel, 1, "Efek dan suara", "ButtonEfekKurang", "ButtonEfekTambah", "TextEffectsVolume");
-        menu.textFullScreen = Toggle(panel, 2, "Tampilan", "ButtonLayarPenuh", "Jendela", "LabelTampilan");
+        menu.textFullScreen = Toggle(panel, 2, "Tampilan", "ButtonLayarPenuh", "Jendela");
+        menu.textReducedMotion = Toggle(panel, 3, "Gerakan", "ButtonGerakan", "Gerakan penuh");
+        menu.textPerfectBand = Toggle(panel, 4, "Pita PERFECT", "ButtonPitaPerfect", "Tampil");
         // The note sits in the panel, under the rows it is about.
-        var note = Text(scene, "TextCatatan", panel, UiAnchorPreset.BottomCenter, new Vector2(0f, 30f), new Vector2(560f, 60f),
+        var note = Text(scene, "TextCatatan", panel, UiAnchorPreset.BottomCenter, new Vector2(0f, 18f), new Vector2(560f, 56f),
             "Pengaturan disimpan di perangkat ini dan tetap ada setelah keluar akun.", 20, UiTextAlignment.MiddleCenter, TextDim);
         note.wordWrap = true;
 
         var comfort = Panel(scene, "PanelKenyamanan", page, UiAnchorPreset.MiddleCenter, new Vector2(318f, -36f), new Vector2(612f, 500f));
         menu.textCaptions = Toggle(comfort, 0, "Teks suara", "ButtonTeksSuara", "Aktif");
-        menu.textReducedMotion = Toggle(comfort, 1, "Kurangi gerakan", "ButtonKurangiGerak", "Mati");
-        menu.textUiScale = Stepper(comfort, 2, "Ukuran tampilan", "ButtonSkalaKurang", "ButtonSkalaTambah", "TextUiScale");
-        menu.textPauseOnFocusLoss = Toggle(comfort, 3, "Jeda saat jendela tidak aktif", "ButtonJedaFokus", "Aktif");
-        menu.textLeftHanded = Toggle(comfort, 4, "Tata letak kidal", "ButtonKidal", "Mati");
-        menu.textLanguage = Toggle(comfort, 5, "Bahasa", "ButtonBahasa", "Bahasa Indonesia");
+        menu.textUiScale = Stepper(comfort, 1, "Ukuran tampilan", "ButtonSkalaKurang", "ButtonSkalaTambah", "TextUiScale");
+        menu.textPauseOnFocusLoss = Toggle(comfort, 2, "Jeda saat jendela tidak aktif", "ButtonJedaFokus", "Aktif");
+        menu.textLeftHanded = Toggle(comfort, 3, "Tata letak kidal", "ButtonKidal", "Mati");
+        menu.textLanguage = Toggle(comfort, 4, "Bahasa", "ButtonBahasa", "Bahasa Indonesia");
     }
 
     private const float RowTop = -30f, RowStep = 76f, RowHeight = 60f, LabelWidth = 270f, ControlX = 300f, ControlWidth = 282f;
@@ -275,6 +276,19 @@ internal sealed class MenuPages
         menu.textScoreBoard = Text(scene, "TextScoreBoard", panel, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", 24,
             UiTextAlignment.UpperLeft, TextLight);
         menu.textScoreBoard.GetComponent<UiRect>()!.sizeDelta = new Vector2(-60f, -50f);
+        // "Tonton" beside each of the top three of a stage; placed on their rows as the rows arrive.
+        foreach (var stage in Data.StageCatalogue.Build())
+        {
+            if (stage.noStage == 0) continue;
+            for (int rank = 1; rank <= KavutoMenuManager.WatchableRanks; rank++)
+            {
+                int s = stage.noStage, r = rank;
+                var button = Button(scene, KavutoMenuManager.WatchButtonName(s, r), panel, UiAnchorPreset.TopRight, new Vector2(-30f, 0f),
+                    new Vector2(120f, 22f), "TONTON", () => menu.WatchReplay(s, r), fontSize: 16);
+                button.gameObject.SetActive(false);
+                menu.watchButtons[(s, r)] = button.gameObject;
+            }
+        }
     }
 
     private void Credits(GameObject page)

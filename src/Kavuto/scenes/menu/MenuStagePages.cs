@@ -21,6 +21,9 @@ internal static class MenuStagePages
         var row = Rect(scene, "ParentContainerStage", page, UiAnchorPreset.MiddleCenter, new Vector2(-225f, -30f), new Vector2(450f, StageBoxSize.Y));
         row.GetComponent<UiRect>()!.pivot = new Vector2(0f, 0.5f);
         menu.parentContainerStage = row;
+        // Why a pressed stage box stays shut, below the row.
+        menu.textStageLocked = Text(scene, "TextStageLocked", page, UiAnchorPreset.BottomCenter, new Vector2(0f, 60f), new Vector2(900f, 44f), "", 26,
+            UiTextAlignment.MiddleCenter, Yellow, bold: true);
     }
 
     public static void BuildLevelList(Scene scene, KavutoMenuManager menu, GameObject page)

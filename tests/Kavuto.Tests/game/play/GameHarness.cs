@@ -32,10 +32,11 @@ internal sealed class GameHarness
     public Camera camera => scene.mainCamera!;
 
     public static GameHarness Start(string mode, int stage, int level, string? autoplay = null, int seed = 7, int width = 1280, int height = 720,
-        Action<Accessibility>? access = null)
+        GameSettings? settings = null, Action<List<Stage>>? setup = null, Action<Accessibility>? access = null)
     {
         KavutoHelper.Reset();
         var guest = NewUserData.Guest();
+        setup?.Invoke(guest.ListStage!);
         KavutoHelper.userGameData = guest;
         KavutoHelper.dataGame = new DataGame
         {
@@ -46,7 +47,9 @@ internal sealed class GameHarness
         };
         KavutoGameManager.developmentKeys = false;
         var hand = new ManualInput();
-        var engine = new Engine(TestServices.Create(seed: seed), hand);
+        var services = TestServices.Create(seed: seed);
+        settings?.Save(services.files, services.log);
+        var engine = new Engine(services, hand);
         engine.time.timeScale = 1f;
         engine.screen.width = width;
         engine.screen.height = height;

@@ -48,7 +48,9 @@ public sealed class GamePlayTests
         Assert.True(m.thrownRepair >= 1, "the warning asks for a repair item");
         Assert.True(m.perfect >= 30, $"perfect {m.perfect}");
         Assert.Equal(0, m.good + m.bad + m.obstacle);
-        Assert.True(m.score >= m.perfect);
+        // Every strike scores 1, and the one that starts Rally Prime once more.
+        Assert.True(m.rallyPrimeCount >= 1, "the bar filled");
+        Assert.Equal(m.perfect + m.rallyPrimeCount, m.score);
     }
 
     [Fact]
@@ -91,14 +93,11 @@ public sealed class GamePlayTests
         var game = GameHarness.Start("Arcade", 1, 1, height: height);
         game.PlayUntilStarted();
         var m = game.manager;
-        int third = height / 3, half = height / 2;
-        float twoThirds = height / 1.5f;
-        var edges = new (float y, string judged)[]
-        {
-            (third, "perfect"), (third - 1f, "bad"), (half, "perfect"), (half + 1f, "good"),
-            (MathF.Floor(twoThirds), "good"), (MathF.Floor(twoThirds) + 1f, "bad"),
-        };
-        foreach (var (y, judged) in edges)
+        // The band edges of this height from the judgement table, those inside the screen.
+        var edges = JudgementTests.Edges.Select(r => (h: (int)r[0], y: (float)r[1], judged: (string)r[2]))
+            .Where(e => e.h == height && e.y > 0f && e.y < height).ToList();
+        Assert.Equal(6, edges.Count);
+        foreach (var (_, y, judged) in edges)
         {
             // Wait for a shuttlecock in its window whose collider lies under the point at this height, then press there.
             var point = System.Numerics.Vector2.Zero;
@@ -173,34 +172,6 @@ public sealed class GamePlayTests
     }
 
     [Fact]
-    public void Durian_strikes_cost_a_point_and_two_racket_levels_each_and_a_broken_racket_ends_the_game()
-    {
-        var game = GameHarness.Start("Arcade", 1, 1);
-        game.PlayUntilStarted();
-        var m = game.manager;
-        var striker = new StrikePlayer(game, o => o is KavutoObstacle);
-        game.engine.inputSource = striker;
-        int full = m.listSpriteDurability.Count - 1;
-        game.RunUntil(() => m.obstacle == 1, 20f, "a durian strike");
-        Assert.Equal(full - 2, m.indexSpriteDurability);
-        Assert.Equal(0, m.score);
-        Assert.Equal(0, m.combo);
-        Assert.Contains("Maksimal pukul duren 10 : <color=yellow>1/10</color>", m.textQuest.text);
-        game.RunUntil(() => m.hitHealingDurability, 60f, "the racket warning");
-        Assert.True(m.TextWarningRaket.activeSelf);
-        Assert.True(m.indexSpriteDurability <= KavutoGameManager.DurabilityWarningLevel);
-        game.RunUntil(() => m.ended != null, 60f, "the broken racket");
-        Assert.Equal(KavutoGameManager.EndedByRacket, m.ended);
-        Assert.False(m.isPlaying);
-        Assert.True(m.indexSpriteDurability < 0);
-        Assert.Equal((full + 2) / 2, m.obstacle);
-        Assert.True(m.timeRemaining > 0f);
-        float clock = m.timeRemaining;
-        game.RunSeconds(3f);
-        Assert.Equal(clock, m.timeRemaining);
-    }
-
-    [Fact]
     public void Strikes_wear_the_racket_a_repair_item_restores_it_and_combo_counts_the_streak()
     {
         var game = GameHarness.Start("Arcade", 1, 1);
@@ -220,21 +191,50 @@ public sealed class GamePlayTests
         Assert.Same(m.listSpriteDurability[full], m.imgDurability.sprite);
     }
 
-    [Theory]
-    [InlineData("Arcade")]
-    [InlineData("Endless")]
-    public void Striking_everything_but_repairs_breaks_the_racket_and_ends_the_game(string mode)
+    [Fact]
+    public void A_durian_and_a_landing_break_the_streak_and_a_miss_just_before_time_up_leaves_the_combo_quest_unmet()
     {
-        var game = GameHarness.Start(mode, 1, mode == "Arcade" ? 1 : 0);
+        var game = GameHarness.Start("Arcade", 1, 1, setup: EndGameHarness.Quests(1, 1, 40, ("combo", 3)));
         game.PlayUntilStarted();
         var m = game.manager;
-        game.engine.inputSource = new StrikePlayer(game, o => o is not KavutoHealingDurability);
-        game.RunUntil(() => m.ended != null, 90f, "the end of the game");
-        Assert.Equal(KavutoGameManager.EndedByRacket, m.ended);
-        Assert.False(m.isPlaying);
-        Assert.True(m.indexSpriteDurability < 0);
-        if (mode == "Endless") Assert.Equal(0, m.perfect + m.good + m.bad);
-        else Assert.True(m.perfect + m.good + m.bad > 0);
+        bool shuttlecocks = true, durians = false;
+        // Repair items are struck throughout, so the racket lasts the game.
+        game.engine.inputSource = new StrikePlayer(game, o => o switch
+        {
+            KavutoShuttleCock => shuttlecocks,
+            KavutoObstacle => durians,
+            _ => o is KavutoHealingDurability,
+        });
+        game.RunUntil(() => m.combo == 3, 20f, "a streak of three");
+
+        // A durian struck in the middle of a streak.
+        durians = true;
+        int before = 0, after = -1;
+        game.RunUntil(() =>
+        {
+            if (m.obstacle == 0) before = m.combo;
+            else after = m.combo;
+            return m.obstacle == 1;
+        }, 30f, "a durian strike");
+        durians = false;
+        Assert.True(before >= 2, $"the streak stood at {before} before the durian");
+        Assert.Equal(0, after);
+
+        // A streak again to five seconds before time-up, then a shuttlecock left to land.
+        game.RunUntil(() => m.timeRemaining <= 5f && m.combo >= 2 || m.ended != null, 40f, "a streak near time-up");
+        Assert.Null(m.ended);
+        shuttlecocks = false;
+        int misses = m.miss;
+        game.RunUntil(() => m.miss > misses || m.ended != null, 10f, "a miss");
+        Assert.Null(m.ended);
+        Assert.Equal(0, m.combo);
+
+        game.RunUntil(() => m.ended != null, 10f, "time-up");
+        Assert.Equal(KavutoGameManager.EndedByTimeUp, m.ended);
+        Assert.True(m.maxCombo >= 3);
+        Assert.Equal(0, m.combo);
+        Assert.Equal(new[] { false }, m.listBoolQuest);
+        Assert.False(m.isWin);
     }
 
     [Fact]

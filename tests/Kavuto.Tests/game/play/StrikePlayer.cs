@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavuto.Game;
 using Kavuto.Objects;
 using Kavuto.Platform;
 
@@ -11,13 +12,19 @@ namespace Kavuto.Tests.Game.Play;
 /// </summary>
 internal sealed class StrikePlayer : IInputSource
 {
-    private readonly GameHarness game;
+    private readonly Scene scene;
+    private readonly Func<KavutoGameManager> manager;
     private readonly Func<KavutoFlyingObject, bool> pick;
     private bool pressed;
 
-    public StrikePlayer(GameHarness game, Func<KavutoFlyingObject, bool> pick)
+    public StrikePlayer(GameHarness game, Func<KavutoFlyingObject, bool> pick) : this(game.scene, () => game.manager, pick)
     {
-        this.game = game;
+    }
+
+    public StrikePlayer(Scene scene, Func<KavutoGameManager> manager, Func<KavutoFlyingObject, bool> pick)
+    {
+        this.scene = scene;
+        this.manager = manager;
         this.pick = pick;
     }
 
@@ -31,11 +38,14 @@ internal sealed class StrikePlayer : IInputSource
             pressed = false;
             return;
         }
-        foreach (var o in game.FlyingObjects())
+        var m = manager();
+        var camera = scene.mainCamera!;
+        foreach (var o in m.listShuttleCock.Concat<KavutoFlyingObject>(m.listObstacle).Concat(m.listHealingDurability).Concat(m.listSpecialsItems))
         {
             if (!o.isCanHit || o.isDoneHit || !pick(o)) continue;
-            var p = game.ScreenOf(o);
-            if (!game.scene.physics.ScreenRaycast(p, out var hit) || hit.collider.gameObject != o.gameObject) continue;
+            var s = camera.WorldToScreenPoint(o.transform.position);
+            var p = new Vector2(s.X, s.Y);
+            if (!scene.physics.ScreenRaycast(p, out var hit) || hit.collider.gameObject != o.gameObject) continue;
             state.SetPointer(p);
             state.SetButton(true);
             pressed = true;

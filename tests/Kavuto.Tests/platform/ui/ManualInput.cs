@@ -17,10 +17,25 @@ public sealed class ManualInput : IInputSource
     public void Type(string text) => typed += text;
     public void Key(KeyCode k) => key = k;
 
+    /// <summary>A press and release at a point within the next frame, as a quick click or a touchpad tap gives.</summary>
+    public void Tap(float x, float y) { MoveTo(x, y); tap = true; }
+
+    private bool tap, first = true;
+    private Vector2 lastPosition;
+
     public void Poll(InputState state, GameTime time)
     {
-        state.SetPointer(position);
+        // A hand left where it was does not move the pointer a built-in player polled after it set.
+        if (position != lastPosition || first) state.SetPointer(position);
+        if (tap)
+        {
+            tap = false;
+            state.SetButton(true);
+            state.SetButton(false);
+        }
         state.SetButton(held);
+        lastPosition = position;
+        first = false;
         if (typed.Length > 0) state.Type(typed);
         if (key != KeyCode.None) state.PressKey(key);
         typed = "";
