@@ -103,6 +103,8 @@ public static class Program
         // A first start keeps the language it picked from the system, so a later change of the system does not flip it.
         if (!services.files.Exists(Kavuto.Data.GameSettings.PathIn(services.files))) settings.Save(services.files, log);
         settings.ApplyTo(engine);
+        // A recorded game plays with the motion and HUD layout it was recorded with.
+        replay?.ApplySettings(engine.accessibility);
         Kavuto.Texts.GameTexts.Attach(engine);
         GameScenes.RegisterAll(engine.sceneManager);
         // The menu's loading pictures are painted while the window opens and the server starts.

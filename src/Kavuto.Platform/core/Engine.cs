@@ -35,6 +35,8 @@ public sealed class Engine
 
     public void Quit() => quitRequested = true;
 
+    private bool wasFocused = true;
+
     /// <summary>Raised when an audio source starts a clip, with the pitch it plays at (captions follow voice lines this way).</summary>
     public event Action<AudioClip, float>? clipPlayed;
 
@@ -55,6 +57,10 @@ public sealed class Engine
     {
         time.BeginFrame(realDeltaSeconds);
         input.BeginFrame();
+        // Losing the window's focus is an input of its own, so that a recorded game pauses where it paused.
+        bool focused = screen.focused;
+        if (!focused && wasFocused && accessibility.pauseOnFocusLoss && inputSource is not IPlaysRecordedInput) input.PressKey(KeyCode.FocusLost);
+        wasFocused = focused;
         inputSource.Poll(input, time);
         services.mainThread.RunPending();
         var scene = activeScene;

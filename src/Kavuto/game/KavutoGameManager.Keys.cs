@@ -16,7 +16,8 @@ public sealed partial class KavutoGameManager
     private void ReadPlayKeys()
     {
         bool paused = panelPause.activeSelf;
-        if (!paused && isPlaying && time.timeScale != 0f && !engine.screen.focused && engine.accessibility.pauseOnFocusLoss)
+        // The engine presses FocusLost when the window lost the focus and the player wants a pause then.
+        if (!paused && isPlaying && time.timeScale != 0f && input.GetKeyDown(KeyCode.FocusLost))
         {
             PauseGame();
             pausedByFocusLoss = panelPause.activeSelf;

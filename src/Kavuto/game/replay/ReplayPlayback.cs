@@ -38,6 +38,7 @@ public static class ReplayPlayback
             ads = new FakeAdvertisementService(),
         }, input);
         engine.time.timeScale = replay.timeScale;
+        replay.ApplySettings(engine.accessibility);
         (engine.screen.width, engine.screen.height) = input.nextSize;
         KavutoGameScene.Register(engine.sceneManager);
         engine.LoadSceneNow(KavutoGameScene.Name);

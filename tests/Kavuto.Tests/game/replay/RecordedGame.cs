@@ -12,7 +12,7 @@ namespace Kavuto.Tests.Game.Replays;
 internal sealed record RecordedGame(byte[] file, ReplayTally tally, int stage)
 {
     public static RecordedGame Play(string autoplay = "perfect", int seed = 7, int stage = 1, int width = 1280, int height = 720,
-        Action<Engine>? beforeLoad = null)
+        Action<Engine>? beforeLoad = null, Func<Engine, IInputSource>? hand = null)
     {
         KavutoHelper.Reset();
         KavutoHelper.userGameData = NewUserData.Guest();
@@ -23,7 +23,7 @@ internal sealed record RecordedGame(byte[] file, ReplayTally tally, int stage)
         engine.time.timeScale = 1f;
         engine.screen.width = width;
         engine.screen.height = height;
-        engine.inputSource = new KavutoAutoPlayer(engine, autoplay, seed, null);
+        engine.inputSource = new KavutoAutoPlayer(engine, autoplay, seed, hand?.Invoke(engine));
         var recorder = ReplayRecorder.Attach(engine);
         byte[]? file = null;
         recorder.saved = (_, bytes) => file = bytes;
