@@ -4,7 +4,7 @@ namespace Kavuto.Desktop;
 public sealed record LaunchOptions
 {
     /// <summary>The scene started when --scene is not given.</summary>
-    public const string DefaultScene = "KavutoMenu";
+    public const string DefaultScene = Kavuto.Game.SceneNames.Menu;
 
     public string scene { get; init; } = DefaultScene;
     public string? mode { get; init; }

@@ -10,7 +10,7 @@ namespace Kavuto.Scenes;
 /// </summary>
 public static class ShowcaseScene
 {
-    public const string Name = "Showcase";
+    public const string Name = Kavuto.Game.SceneNames.Showcase;
 
     public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
 

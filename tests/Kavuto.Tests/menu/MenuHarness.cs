@@ -1,5 +1,6 @@
 using Kavuto.Api;
 using Kavuto.Data;
+using Kavuto.Game;
 using Kavuto.Menu;
 using Kavuto.Platform;
 using Kavuto.Scenes;
@@ -17,10 +18,10 @@ public sealed class MenuHarness
     public MenuHarness(Services services, string apiUrl, Action<KavutoMenuManager>? beforeStart = null)
     {
         KavutoHelper.Reset();
-        KavutoKoneksiAPI.defaultUrlApiGame = apiUrl;
         this.services = services;
         engine = new Engine(services, input);
         input.Attach(engine);
+        KavutoGame.Register(engine, new GameStart { apiAddress = () => apiUrl });
         engine.sceneManager.Register(MenuScene.Name, scene =>
         {
             MenuScene.Build(scene);
