@@ -61,7 +61,7 @@ static Result RunOnce(int seed)
     // A fresh guest picking stage 1, level 1, as in the menu.
     KavutoGame.Register(engine, new GameStart
     {
-        scene = SceneNames.Game, selection = new GameChoice(KavutoGameManager.ModeArcade, 1, 1), autoplay = KavutoAutoPlayer.Perfect, seed = seed,
+        scene = SceneNames.Game, scenes = new[] { SceneNames.Game }, selection = new GameChoice(KavutoGameManager.ModeArcade, 1, 1), autoplay = KavutoAutoPlayer.Perfect, seed = seed,
     });
     var host = new HeadlessHost(engine);
     var whole = Stopwatch.StartNew();

@@ -39,7 +39,7 @@ static (byte[] file, int score, double seconds) Record(int seed)
     engine.screen.height = 720;
     KavutoGame.Register(engine, new GameStart
     {
-        scene = SceneNames.Game, selection = new GameChoice(KavutoGameManager.ModeEndless, 1), autoplay = "perfect", seed = seed,
+        scene = SceneNames.Game, scenes = new[] { SceneNames.Game }, selection = new GameChoice(KavutoGameManager.ModeEndless, 1), autoplay = "perfect", seed = seed,
     });
     var recorder = ReplayRecorder.Attach(engine);
     (byte[], int, double)? saved = null;

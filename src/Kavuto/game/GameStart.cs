@@ -11,6 +11,9 @@ public sealed record GameStart
     /// <summary>The scene the run starts in.</summary>
     public string scene { get; init; } = SceneNames.Menu;
 
+    /// <summary>The scenes to register; all of them when null. A host that plays one scene leaves the others out.</summary>
+    public IReadOnlyCollection<string>? scenes { get; init; }
+
     /// <summary>The game the game scene plays when a run starts there rather than in the menu; null leaves the selection to the menu.</summary>
     public GameChoice? selection { get; init; }
 

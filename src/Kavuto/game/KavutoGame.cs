@@ -13,21 +13,24 @@ namespace Kavuto.Game;
 /// </summary>
 public static class KavutoGame
 {
-    /// <summary>Every scene a run can start in, in the order the command line lists them.</summary>
-    public static IReadOnlyList<string> sceneNames { get; } = new[]
+    // Every scene of the game and how it is registered, in the order the command line lists them.
+    private static readonly (string name, Action<SceneManager> register)[] scenes =
     {
-        SceneNames.Showcase, SceneNames.Menu, SceneNames.RenderCheck, SceneNames.Loading, SceneNames.Game, SceneNames.Legacy,
+        (ShowcaseScene.Name, ShowcaseScene.Register),
+        (MenuScene.Name, MenuScene.Register),
+        (RenderCheckScene.Name, RenderCheckScene.Register),
+        (LoadingScene.Name, LoadingScene.Register),
+        (KavutoGameScene.Name, KavutoGameScene.Register),
+        (LegacyScene.Name, LegacyScene.Register),
     };
+
+    /// <summary>Every scene a run can start in, in the order the command line lists them.</summary>
+    public static IReadOnlyList<string> sceneNames { get; } = scenes.Select(s => s.name).ToArray();
 
     public static void Register(Engine engine, GameStart start)
     {
-        var scenes = engine.sceneManager;
-        ShowcaseScene.Register(scenes);
-        MenuScene.Register(scenes);
-        RenderCheckScene.Register(scenes);
-        LoadingScene.Register(scenes);
-        KavutoGameScene.Register(scenes);
-        LegacyScene.Register(scenes);
+        foreach (var (name, register) in scenes)
+            if (start.scenes == null || start.scenes.Contains(name)) register(engine.sceneManager);
 
         // The selection resets the shared state, the chain's count with it; the switches come after.
         if (start.selection != null) Select(start.selection, start.player);

@@ -18,7 +18,7 @@ namespace Kavuto.Game;
 /// </summary>
 public sealed partial class KavutoGameManager : Component, IReportSource
 {
-    public const string ObjectName = "GameManager";
+    public const string ObjectName = SceneNames.GameManagerObject;
 
     public List<KavutoHealingDurability> listHealingDurability = new();
     public GameObject TextWarningRaket = null!;

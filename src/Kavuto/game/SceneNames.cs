@@ -13,4 +13,13 @@ public static class SceneNames
     public const string Legacy = "Legacy";
     public const string Showcase = "Showcase";
     public const string RenderCheck = "RenderCheck";
+
+    /// <summary>The menu's root object, which holds its controller.</summary>
+    public const string MenuManagerObject = "ManagerGame";
+
+    /// <summary>Path of <see cref="MenuManagerObject"/> from the scene's root, as the menu's parts find it.</summary>
+    public const string MenuManagerPath = "/" + MenuManagerObject;
+
+    /// <summary>The game scene's object that holds its controller.</summary>
+    public const string GameManagerObject = "GameManager";
 }

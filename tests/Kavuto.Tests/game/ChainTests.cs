@@ -33,6 +33,7 @@ public sealed class ChainTests : IDisposable
         KavutoGame.Register(engine, new GameStart
         {
             scene = SceneNames.Game,
+            scenes = new[] { SceneNames.Game, SceneNames.Loading },
             selection = new GameChoice(KavutoGameManager.ModeArcade, 1, 1),
             player = new UserGameData { user = new User { name = "GUEST", token = "", id_user = "" }, ListStage = stages },
             autoplay = KavutoAutoPlayer.Perfect, seed = 5, chain = 3,

@@ -44,7 +44,7 @@ internal sealed class EndGameHarness
         input?.Attach(engine);
         KavutoGame.Register(engine, new GameStart
         {
-            scene = scene ?? SceneNames.Game, selection = new GameChoice(mode, stage, level), player = player, seed = seed,
+            scene = scene ?? SceneNames.Game, scenes = new[] { SceneNames.Game, SceneNames.Loading }, selection = new GameChoice(mode, stage, level), player = player, seed = seed,
         });
         var host = new HeadlessHost(engine);
         host.Load(scene ?? KavutoGameScene.Name);

@@ -23,7 +23,7 @@ internal sealed class TutorialHost
         engine = new Engine(services, player ?? pointer);
         KavutoGame.Register(engine, new GameStart
         {
-            scene = SceneNames.Game, selection = new GameChoice(KavutoGameManager.ModeArcade, stage, level), seed = seed,
+            scene = SceneNames.Game, scenes = new[] { SceneNames.Game }, selection = new GameChoice(KavutoGameManager.ModeArcade, stage, level), seed = seed,
         });
         host = new HeadlessHost(engine);
     }

@@ -21,11 +21,11 @@ public sealed class MenuHarness
         this.services = services;
         engine = new Engine(services, input);
         input.Attach(engine);
-        KavutoGame.Register(engine, new GameStart { apiAddress = () => apiUrl });
+        KavutoGame.Register(engine, new GameStart { scenes = new[] { SceneNames.Menu }, apiAddress = () => apiUrl });
         engine.sceneManager.Register(MenuScene.Name, scene =>
         {
             MenuScene.Build(scene);
-            if (beforeStart != null) beforeStart(scene.Find("/ManagerGame")!.GetComponent<KavutoMenuManager>()!);
+            if (beforeStart != null) beforeStart(scene.Find(SceneNames.MenuManagerPath)!.GetComponent<KavutoMenuManager>()!);
         });
         host = new HeadlessHost(engine);
         host.Load(MenuScene.Name);
@@ -36,7 +36,7 @@ public sealed class MenuHarness
     public Services services { get; }
     public Engine engine { get; }
     public HeadlessHost host { get; }
-    public KavutoMenuManager menu => host.scene.Find("/ManagerGame")!.GetComponent<KavutoMenuManager>()!;
+    public KavutoMenuManager menu => host.scene.Find(SceneNames.MenuManagerPath)!.GetComponent<KavutoMenuManager>()!;
 
     /// <summary>Clicks the UI object of that name now and runs two frames.</summary>
     public void Click(string name)

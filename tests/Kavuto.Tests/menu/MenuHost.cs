@@ -23,8 +23,12 @@ internal sealed class MenuHost
         engine = new Engine(services, input);
         input.Attach(engine);
         // With a built-in player, the real game and loading scenes, played by it over the script.
-        KavutoGame.Register(engine, new GameStart { autoplay = autoplay, seed = 7, apiAddress = apiUrl == null ? null : () => apiUrl });
-        if (autoplay == null) engine.sceneManager.Register(StubGameScene, s => s.CreateObject("GameManager"));
+        KavutoGame.Register(engine, new GameStart
+        {
+            scenes = autoplay == null ? new[] { SceneNames.Menu } : new[] { SceneNames.Menu, SceneNames.Game, SceneNames.Loading },
+            autoplay = autoplay, seed = 7, apiAddress = apiUrl == null ? null : () => apiUrl,
+        });
+        if (autoplay == null) engine.sceneManager.Register(StubGameScene, s => s.CreateObject(SceneNames.GameManagerObject));
         host = new HeadlessHost(engine);
     }
 

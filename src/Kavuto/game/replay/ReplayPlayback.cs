@@ -37,7 +37,7 @@ public static class ReplayPlayback
         (engine.screen.width, engine.screen.height) = input.nextSize;
         KavutoGame.Register(engine, new GameStart
         {
-            scene = SceneNames.Game, selection = new GameChoice(KavutoGameManager.ModeEndless, replay.stage), player = guest,
+            scene = SceneNames.Game, scenes = new[] { SceneNames.Game }, selection = new GameChoice(KavutoGameManager.ModeEndless, replay.stage), player = guest,
         });
         engine.LoadSceneNow(KavutoGameScene.Name);
         var clock = Stopwatch.StartNew();

@@ -40,7 +40,7 @@ internal sealed class GameHarness
         engine.screen.height = height;
         KavutoGame.Register(engine, new GameStart
         {
-            scene = SceneNames.Game, selection = new GameChoice(mode, stage, level), autoplay = autoplay, seed = seed,
+            scene = SceneNames.Game, scenes = new[] { SceneNames.Game }, selection = new GameChoice(mode, stage, level), autoplay = autoplay, seed = seed,
         });
         var player = engine.inputSource as KavutoAutoPlayer;
         var host = new HeadlessHost(engine);

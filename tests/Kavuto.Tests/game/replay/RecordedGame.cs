@@ -21,7 +21,7 @@ internal sealed record RecordedGame(byte[] file, ReplayTally tally, int stage)
         engine.screen.height = height;
         KavutoGame.Register(engine, new GameStart
         {
-            scene = SceneNames.Game, selection = new GameChoice(KavutoGameManager.ModeEndless, stage), autoplay = autoplay, seed = seed,
+            scene = SceneNames.Game, scenes = new[] { SceneNames.Game }, selection = new GameChoice(KavutoGameManager.ModeEndless, stage), autoplay = autoplay, seed = seed,
         });
         var recorder = ReplayRecorder.Attach(engine);
         byte[]? file = null;
