@@ -42,17 +42,6 @@ static double Median(List<double> xs)
 
 static Result RunOnce(int seed)
 {
-    // The selection the menu fills for a fresh guest picking stage 1, level 1.
-    KavutoHelper.Reset();
-    var guest = NewUserData.Guest();
-    KavutoHelper.userGameData = guest;
-    KavutoHelper.dataGame = new DataGame
-    {
-        mode = KavutoGameManager.ModeArcade,
-        noStage = 1,
-        noSubStage = 1,
-        listQuest = guest.ListStage![1].listSubStage![0].listQuest,
-    };
     var services = new Services
     {
         store = new MemoryKeyValueStore(),
@@ -67,10 +56,13 @@ static Result RunOnce(int seed)
         webView = new FakeWebView(),
     };
     var engine = new Engine(services);
-    engine.inputSource = new KavutoAutoPlayer(engine, KavutoAutoPlayer.Perfect, seed);
     engine.screen.width = 1280;
     engine.screen.height = 720;
-    KavutoGameScene.Register(engine.sceneManager);
+    // A fresh guest picking stage 1, level 1, as in the menu.
+    KavutoGame.Register(engine, new GameStart
+    {
+        scene = SceneNames.Game, scenes = new[] { SceneNames.Game }, selection = new GameChoice(KavutoGameManager.ModeArcade, 1, 1), autoplay = KavutoAutoPlayer.Perfect, seed = seed,
+    });
     var host = new HeadlessHost(engine);
     var whole = Stopwatch.StartNew();
     host.Load(KavutoGameScene.Name);

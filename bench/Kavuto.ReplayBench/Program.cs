@@ -30,9 +30,6 @@ Console.WriteLine($"check of a 3-minute game: about {median * 180 / played:0} ms
 
 static (byte[] file, int score, double seconds) Record(int seed)
 {
-    KavutoHelper.Reset();
-    KavutoHelper.userGameData = NewUserData.Guest();
-    KavutoHelper.dataGame = new DataGame { mode = KavutoGameManager.ModeEndless, noStage = 1 };
     var engine = new Engine(new Services
     {
         store = new MemoryKeyValueStore(), json = new RecordJsonSerializer(), http = new FakeHttpService(),
@@ -40,11 +37,13 @@ static (byte[] file, int score, double seconds) Record(int seed)
     });
     engine.screen.width = 1280;
     engine.screen.height = 720;
-    engine.inputSource = new KavutoAutoPlayer(engine, "perfect", seed);
+    KavutoGame.Register(engine, new GameStart
+    {
+        scene = SceneNames.Game, scenes = new[] { SceneNames.Game }, selection = new GameChoice(KavutoGameManager.ModeEndless, 1), autoplay = "perfect", seed = seed,
+    });
     var recorder = ReplayRecorder.Attach(engine);
     (byte[], int, double)? saved = null;
     recorder.saved = (replay, file) => saved = (file, replay.score, replay.seconds);
-    KavutoGameScene.Register(engine.sceneManager);
     var host = new HeadlessHost(engine);
     host.Load(KavutoGameScene.Name);
     host.RunUntil(() => saved != null, 3600 * 60, "the end of the game");

@@ -12,6 +12,7 @@ public static class Program
         LaunchOptions options;
         ScriptedInput? script;
         Kavuto.Game.Replay? replay;
+        GameChoice? selection;
         try
         {
             options = LaunchOptionsParser.Parse(args);
@@ -25,13 +26,13 @@ public static class Program
                 Console.Out.Write(BuildInfo.Text);
                 return 0;
             }
-            var scenes = GameScenes.Names();
+            var scenes = KavutoGame.sceneNames;
             if (!scenes.Contains(options.scene))
                 throw new UsageException($"no scene is called '{options.scene}'; the scenes are: {string.Join(", ", scenes)}");
             script = ScriptLoader.Load(options);
             replay = ReplayLoader.Load(options);
             if (replay != null) options = ReplayLoader.Apply(options, replay);
-            GameSelection.Apply(options);
+            selection = GameSelection.Choose(options);
         }
         catch (UsageException e)
         {
@@ -82,17 +83,26 @@ public static class Program
             return CannotUse(dataFolder, e);
         }
         IInputSource? input = replay != null ? new ReplayInput(replay) : script != null ? script : options.headless ? null : new RaylibInputSource();
-        KavutoGameManager.developmentKeys = options.dev;
         var engine = new Engine(services, input);
-        (services.ads as Kavuto.Scenes.HouseCardAdvertisementService)?.Attach(engine);
         if (script != null)
         {
             script.Attach(engine);
             script.onWarning = log.Warn;
         }
-        Kavuto.Game.PlayedGames.chainLength = options.chain ?? 0;
-        if (options.autoplay != null && !GameScenes.AttachAutoPlayer(engine, options))
-            engine.inputSource = new KavutoAutoPlayer(engine, options.autoplay, options.seed ?? 1, input);
+        // The server started above comes up while the window opens; its address is asked for once, by the first scene.
+        string? serverAddress = null;
+        string ServerAddress() => serverAddress ??= options.apiUrl ?? server?.WaitForAddress() ?? EmbeddedServer.Unreachable;
+        KavutoGame.Register(engine, new GameStart
+        {
+            scene = options.scene,
+            selection = selection,
+            seed = options.seed ?? 1,
+            autoplay = options.autoplay,
+            autoplayName = options.name ?? "AUTO",
+            developmentKeys = options.dev,
+            chain = options.chain ?? 0,
+            apiAddress = ServerAddress,
+        });
         // Every Endless game played here is recorded into the data folder's replays/; a replay played is not recorded again.
         if (replay == null) ReplayFolder.KeepFrom(ReplayRecorder.Attach(engine), dataFolder, log);
         else engine.time.timeScale = replay.timeScale;
@@ -106,27 +116,25 @@ public static class Program
         // A recorded game plays with the motion and HUD layout it was recorded with.
         replay?.ApplySettings(engine.accessibility);
         Kavuto.Texts.GameTexts.Attach(engine);
-        GameScenes.RegisterAll(engine.sceneManager);
         // The menu's loading pictures are painted while the window opens and the server starts.
         if (options.scene == Kavuto.Scenes.MenuScene.Name) Kavuto.Scenes.LoadingPictures.PaintAhead(ResourceCache.For(engine));
         // Ctrl+C and a polite kill end the run like closing the window, so the server finishes its writes.
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; engine.Quit(); });
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; engine.Quit(); });
-        // The server started above comes up while the window opens; the first scene needs its address.
-        void PointAtServer()
+        // The first scene waits for the server, whose database files are new on a first run.
+        void ServerReady()
         {
-            Kavuto.Api.KavutoKoneksiAPI.defaultUrlApiGame = options.apiUrl ?? server?.WaitForAddress() ?? EmbeddedServer.Unreachable;
-            // The server's database files are new on a first run.
+            ServerAddress();
             DataFolderModes.Tighten(dataFolder);
         }
         try
         {
             if (options.headless)
             {
-                PointAtServer();
+                ServerReady();
                 return HeadlessRunner.Run(engine, options);
             }
-            return new WindowHost(engine, options, audio) { beforeFirstScene = PointAtServer }.Run();
+            return new WindowHost(engine, options, audio) { beforeFirstScene = ServerReady }.Run();
         }
         finally
         {

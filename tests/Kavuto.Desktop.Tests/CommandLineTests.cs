@@ -143,7 +143,7 @@ public sealed class CommandLineTests
         var example = System.Text.RegularExpressions.Regex.Match(Usage.Text, "\"at [0-9.]+ click (\\w+)\"");
         Assert.True(example.Success, "The usage text has no script example that clicks.");
         var engine = new Kavuto.Platform.Engine(TestServices.Create());
-        GameScenes.RegisterAll(engine.sceneManager);
+        Kavuto.Game.KavutoGame.Register(engine, new Kavuto.Game.GameStart());
 
         var scene = engine.LoadSceneNow(new LaunchOptions().scene);
 

@@ -1,5 +1,6 @@
 using Kavuto.Data;
 using Kavuto.Desktop;
+using Kavuto.Game;
 using Kavuto.Tests.Data;
 
 namespace Kavuto.Tests.Desktop;
@@ -16,7 +17,7 @@ public sealed class GameSelectionTests
     [InlineData("--scene KavutoGame --mode Endless --stage 2", "Endless", 2, 0)]
     public void A_good_selection_is_filled_as_the_menu_fills_it(string args, string mode, int stage, int level)
     {
-        GameSelection.Apply(LaunchOptionsParser.Parse(args.Split(' ')));
+        KavutoGame.Select(GameSelection.Choose(LaunchOptionsParser.Parse(args.Split(' ')))!);
         var g = KavutoHelper.dataGame;
         Assert.Equal((mode, stage, level), (g.mode, g.noStage, g.noSubStage));
         Assert.Equal(NewUserData.GuestName, KavutoHelper.userGameData.user!.name);
@@ -35,7 +36,7 @@ public sealed class GameSelectionTests
     [InlineData("--scene KavutoMenu --mode Arcade", "--mode, --stage and --level choose the game of --scene KavutoGame")]
     public void A_selection_that_does_not_exist_is_a_usage_error(string args, string message)
     {
-        var e = Assert.Throws<UsageException>(() => GameSelection.Apply(LaunchOptionsParser.Parse(args.Split(' '))));
+        var e = Assert.Throws<UsageException>(() => GameSelection.Choose(LaunchOptionsParser.Parse(args.Split(' '))));
         Assert.Contains(message, e.Message);
     }
 }

@@ -1,10 +1,10 @@
 namespace Kavuto.Desktop;
 
-/// <summary>What the command line asked for. Options the game does not read yet are kept for the scenes that will.</summary>
+/// <summary>What the command line asked for, checked by the parser; the program hands it on to the game and the hosts.</summary>
 public sealed record LaunchOptions
 {
     /// <summary>The scene started when --scene is not given.</summary>
-    public const string DefaultScene = "KavutoMenu";
+    public const string DefaultScene = Kavuto.Game.SceneNames.Menu;
 
     public string scene { get; init; } = DefaultScene;
     public string? mode { get; init; }

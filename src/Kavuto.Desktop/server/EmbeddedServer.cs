@@ -28,7 +28,7 @@ internal sealed class EmbeddedServer
 
     /// <summary>Scenes that never talk to the game server run without it.</summary>
     public static bool IsNeededFor(LaunchOptions options) =>
-        options.apiUrl == null && options.scene is not ("Showcase" or "Legacy");
+        options.apiUrl == null && options.scene is not (Kavuto.Game.SceneNames.Showcase or Kavuto.Game.SceneNames.Legacy);
 
     public static EmbeddedServer Start(string dataFolder, ILog log)
     {

@@ -11,9 +11,7 @@ namespace Kavuto.Server.Storage;
 /// </summary>
 internal sealed class SqliteKavutoStore : IKavutoStore
 {
-    private const string UserColumns =
-        "u.id, u.gamecode, u.name, u.username, u.email, u.password_salt, u.password_hash, " +
-        "u.password_iterations, u.coin, u.play_data";
+    private const string UserColumns = StoredUser.Columns;
 
     private readonly SqliteDatabase database;
     // Touched only by writes, which never run concurrently.
@@ -239,14 +237,7 @@ internal sealed class SqliteKavutoStore : IKavutoStore
         using var reader = command.ExecuteReader();
         if (!reader.Read())
             return null;
-        var password = reader.IsDBNull(5)
-            ? null
-            : new PasswordHash((byte[])reader[5], (byte[])reader[6], reader.GetInt32(7));
-        return new StoredUser(
-            reader.GetInt64(0), reader.GetString(1), reader.GetString(2),
-            reader.IsDBNull(3) ? null : reader.GetString(3),
-            reader.IsDBNull(4) ? null : reader.GetString(4),
-            password, reader.GetInt64(8), reader.GetString(9));
+        return StoredUser.From(reader);
     }
 
     private static object Nullable(object? value) => value ?? DBNull.Value;

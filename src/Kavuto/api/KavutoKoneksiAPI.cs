@@ -17,7 +17,7 @@ namespace Kavuto.Api;
 public partial class KavutoKoneksiAPI : Component
 {
     /// <summary>Base address of the game server, without a trailing slash.</summary>
-    public string urlApiGame = defaultUrlApiGame;
+    public string urlApiGame = DefaultAddress();
 
     /// <summary>The menu controller; set in the menu scene, absent in the game scene.</summary>
     public KavutoMenuManager? kavutoMenuManager;
@@ -26,10 +26,29 @@ public partial class KavutoKoneksiAPI : Component
     public KavutoGameManager? kavutoGameManager;
 
     /// <summary>
-    /// The address that scene builders give a new client: set once at start-up by the desktop
-    /// program (the embedded server, or --api-url), and by tests that run a server.
+    /// The address that scene builders give a new client: set once at start-up through
+    /// <see cref="KavutoGame.Register"/> (the embedded server, or --api-url), and by tests that run a server.
     /// </summary>
     public static string defaultUrlApiGame = "";
+
+    // The address the program that starts the game gave, asked for once, by the first client made.
+    private static Func<string>? pendingAddress;
+
+    /// <summary>
+    /// Points the clients made from now on at the server <paramref name="address"/> names, asked
+    /// for when the first of them is made; null keeps <see cref="defaultUrlApiGame"/> as it is.
+    /// </summary>
+    public static void PointAt(Func<string>? address) => pendingAddress = address;
+
+    private static string DefaultAddress()
+    {
+        if (pendingAddress is { } address)
+        {
+            pendingAddress = null;
+            defaultUrlApiGame = address();
+        }
+        return defaultUrlApiGame;
+    }
 
     /// <summary>The token of the current user, "" for a guest or when nobody is signed in.</summary>
     protected static string CurrentToken => KavutoHelper.userGameData?.user?.token ?? "";

@@ -11,8 +11,8 @@ namespace Kavuto.Game;
 /// </summary>
 public partial class KavutoGameManager
 {
-    public const string MenuSceneName = "KavutoMenu";
-    public const string LoadingSceneName = "KavutoaHelperScene";
+    public const string MenuSceneName = SceneNames.Menu;
+    public const string LoadingSceneName = SceneNames.Loading;
     public const string AdPlacement = "video";
 
     // The results button waiting for the advertisement to close before it leaves the scene.

@@ -10,13 +10,15 @@ namespace Kavuto.Game;
 /// tutorial and the effects find it. It runs one game from the scene's start until the game is
 /// decided. The class is split by concern: this file holds every field in its declared order; the
 /// start, intro, countdown and pause are in the lifecycle file, the throws in the spawner file, the
-/// counters and the racket in the scoring file, the quest box in the quests file, and the hand-over
-/// to the end of the game and to the bonus rally in the hand-over file. Scene references are set by
-/// the scene builder before the scene wakes.
+/// counters and the racket in the scoring file, the quest box in the quests file, the bonus rally,
+/// the stop-time skill and the camera shake in files of their own, the end of the game, its results
+/// and leaderboard in the end-game, results and leaderboard files, leaving the scene in the scenes
+/// file, and the run report in the report files. Scene references are set by the scene builder
+/// before the scene wakes.
 /// </summary>
 public sealed partial class KavutoGameManager : Component, IReportSource
 {
-    public const string ObjectName = "GameManager";
+    public const string ObjectName = SceneNames.GameManagerObject;
 
     public List<KavutoHealingDurability> listHealingDurability = new();
     public GameObject TextWarningRaket = null!;

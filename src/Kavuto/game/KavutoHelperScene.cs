@@ -10,7 +10,7 @@ namespace Kavuto.Game;
 /// </summary>
 public sealed class KavutoHelperScene : Component
 {
-    public const string GameSceneName = "KavutoGame";
+    public const string GameSceneName = SceneNames.Game;
 
     public List<Texture2D>? listSpriteScreenLoading;
     public UiImage? screenLoading;

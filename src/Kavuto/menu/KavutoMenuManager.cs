@@ -13,8 +13,8 @@ namespace Kavuto.Menu;
 /// </summary>
 public sealed partial class KavutoMenuManager : Component
 {
-    public const string SceneName = "KavutoMenu";
-    public const string GameSceneName = "KavutoGame";
+    public const string SceneName = Kavuto.Game.SceneNames.Menu;
+    public const string GameSceneName = Kavuto.Game.SceneNames.Game;
 
     // Container indices.
     public const int ContHome = 0, ContMain = 1, ContProfile = 2, ContLogin = 3, ContSettings = 4, ContShop = 5,

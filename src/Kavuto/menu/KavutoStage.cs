@@ -92,5 +92,5 @@ public sealed class KavutoStage : Component
     }
 
     private KavutoMenuManager? FindMenu() =>
-        kavutoMenuManager ??= scene.Find("/ManagerGame")?.GetComponent<KavutoMenuManager>();
+        kavutoMenuManager ??= scene.Find(Kavuto.Game.SceneNames.MenuManagerPath)?.GetComponent<KavutoMenuManager>();
 }

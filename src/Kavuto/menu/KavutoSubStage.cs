@@ -93,5 +93,5 @@ public sealed class KavutoSubStage : Component
     }
 
     private KavutoMenuManager? FindMenu() =>
-        kavutoMenuManager ??= scene.Find("/ManagerGame")?.GetComponent<KavutoMenuManager>();
+        kavutoMenuManager ??= scene.Find(Kavuto.Game.SceneNames.MenuManagerPath)?.GetComponent<KavutoMenuManager>();
 }

@@ -42,7 +42,7 @@ public sealed class KavutoWebView : Component
     /// <summary>Sets the view up and loads the page: an address at once, a packaged page after copying it.</summary>
     public IEnumerator StartWebView()
     {
-        kavutoMenuManager = scene.Find("/ManagerGame")?.GetComponent<KavutoMenuManager>();
+        kavutoMenuManager = scene.Find(Kavuto.Game.SceneNames.MenuManagerPath)?.GetComponent<KavutoMenuManager>();
         webViewObject ??= services.webView;
         if (webViewObject == null)
         {

@@ -13,7 +13,7 @@ namespace Kavuto.Scenes;
 /// </summary>
 public static class LegacyScene
 {
-    public const string Name = "Legacy";
+    public const string Name = Kavuto.Game.SceneNames.Legacy;
     /// <summary>
     /// Launches start every 0.6 s and the flights' speed-up brings that to just under 0.5 s over the
     /// first dozen flights; a game lasts 70 s so that a flawless player still reaches the winning 100.

@@ -10,7 +10,7 @@ namespace Kavuto.Scenes;
 /// </summary>
 public static class LoadingScene
 {
-    public const string Name = "KavutoaHelperScene";
+    public const string Name = SceneNames.Loading;
 
     public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
 

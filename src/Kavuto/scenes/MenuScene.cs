@@ -21,7 +21,7 @@ public static class MenuScene
     public static void Build(Scene scene)
     {
         var cache = ResourceCache.For(scene.engine);
-        var managerObject = scene.CreateObject("ManagerGame");
+        var managerObject = scene.CreateObject(Kavuto.Game.SceneNames.MenuManagerObject);
         var music = managerObject.AddComponent<AudioSource>();
         music.clip = GameSounds.Get(GameSounds.MusicMenu);
         music.loop = true;

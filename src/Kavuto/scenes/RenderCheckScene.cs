@@ -12,7 +12,7 @@ namespace Kavuto.Scenes;
 /// </summary>
 public static class RenderCheckScene
 {
-    public const string Name = "RenderCheck";
+    public const string Name = Kavuto.Game.SceneNames.RenderCheck;
 
     public static readonly Vector3 CameraPosition = new(0f, 0f, -10f);
     public static readonly Vector3 RightCubePosition = new(3f, 0f, 0f);

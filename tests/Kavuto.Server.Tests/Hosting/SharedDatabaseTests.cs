@@ -177,8 +177,10 @@ public sealed class SharedDatabaseTests : IAsyncLifetime
         Assert.InRange(coin, acknowledged, acknowledged + 8);
     }
 
+    // Scores go up without replays here: what is checked is the shared database, not the replays.
     private Task<ServerProcess> StartAsync(params string[] more) => ServerProcess.StartAsync(
-        ["--pg-connection", database, "--password-iterations", "1000", "--signin-limit", "100000", "--post-limit", "100000000", .. more]);
+        ["--pg-connection", database, "--password-iterations", "1000", "--signin-limit", "100000", "--post-limit", "100000000",
+            "--replay-ranks", "0", .. more]);
 
     private async Task<(ServerProcess, ServerProcess)> StartPairAsync(params string[] more)
     {
@@ -199,15 +201,26 @@ public sealed class SharedDatabaseTests : IAsyncLifetime
         return Field(answer, "token");
     }
 
+    // A sign-in or sign-up that finds the password hashing queue full is asked to come back (429
+    // with Retry-After), as a client would: sent again until it is taken.
     private static async Task<string> PostAsync(HttpClient client, string path, string token, params (string Name, string Value)[] fields)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, path)
+        for (int attempt = 0; ; attempt++)
         {
-            Content = new FormUrlEncodedContent(fields.Select(f => KeyValuePair.Create(f.Name, f.Value))),
-        };
-        request.Headers.Add("token", token);
-        using var response = await client.SendAsync(request);
-        return await response.Content.ReadAsStringAsync();
+            using var request = new HttpRequestMessage(HttpMethod.Post, path)
+            {
+                Content = new FormUrlEncodedContent(fields.Select(f => KeyValuePair.Create(f.Name, f.Value))),
+            };
+            request.Headers.Add("token", token);
+            using var response = await client.SendAsync(request);
+            var body = await response.Content.ReadAsStringAsync();
+            if ((int)response.StatusCode == 429 && body.Contains("Server sedang sibuk", StringComparison.Ordinal) && attempt < 100)
+            {
+                await Task.Delay(TimeSpan.FromMilliseconds(50 + Random.Shared.Next(100)));
+                continue;
+            }
+            return body;
+        }
     }
 
     private static async Task<string> GetAsync(HttpClient client, string path, string token)

@@ -19,9 +19,6 @@ public sealed class ChainTests : IDisposable
     [Fact]
     public void A_chain_of_three_plays_the_next_levels_closes_the_house_card_and_quits_with_each_games_report()
     {
-        KavutoHelper.Reset();
-        PlayedGames.Reset();
-        PlayedGames.chainLength = 3;
         var stages = KavutoHelper.NewStageList();
         // Short levels that a perfect player wins: a special item at the 30-second mark gives an icon to tap.
         foreach (var level in stages[1].listSubStage!.Take(3))
@@ -29,17 +26,19 @@ public sealed class ChainTests : IDisposable
             level.time = 35;
             level.listQuest = new List<QuestGame> { new() { id = 1, deskripsi = "Skor 5", value = "score", target = 5 } };
         }
-        KavutoHelper.userGameData = new UserGameData { user = new User { name = "GUEST", token = "", id_user = "" }, ListStage = stages };
-        KavutoHelper.dataGame = new DataGame { mode = KavutoGameManager.ModeArcade, noStage = 1, noSubStage = 1, listQuest = stages[1].listSubStage![0].listQuest };
         var ads = new HouseCardAdvertisementService();
         var t = TestServices.Create();
         var services = new Services { store = t.store, json = t.json, http = t.http, files = t.files, random = t.random, log = t.log, audio = t.audio, ads = ads };
         var engine = new Engine(services);
-        ads.Attach(engine);
-        var player = new KavutoAutoPlayer(engine, KavutoAutoPlayer.Perfect, 5);
-        engine.inputSource = player;
-        KavutoGameScene.Register(engine.sceneManager);
-        LoadingScene.Register(engine.sceneManager);
+        KavutoGame.Register(engine, new GameStart
+        {
+            scene = SceneNames.Game,
+            scenes = new[] { SceneNames.Game, SceneNames.Loading },
+            selection = new GameChoice(KavutoGameManager.ModeArcade, 1, 1),
+            player = new UserGameData { user = new User { name = "GUEST", token = "", id_user = "" }, ListStage = stages },
+            autoplay = KavutoAutoPlayer.Perfect, seed = 5, chain = 3,
+        });
+        var player = (KavutoAutoPlayer)engine.inputSource!;
         var host = new HeadlessHost(engine);
         host.Load(KavutoGameScene.Name);
 

@@ -32,25 +32,20 @@ internal sealed class EndGameHarness
     public static EndGameHarness Start(string mode, int stage, int level, Action<List<Stage>>? setup = null, User? user = null,
         IHttpService? http = null, int seed = 3, string? scene = null, ScriptedInput? input = null, IKeyValueStore? store = null)
     {
-        KavutoHelper.Reset();
-        PlayedGames.Reset();
         var stages = KavutoHelper.NewStageList();
         setup?.Invoke(stages);
-        KavutoHelper.userGameData = new UserGameData
+        var player = new UserGameData
         {
             user = user ?? new User { name = "GUEST", token = "", id_user = "", modeLogin = "guest" },
             ListStage = stages,
         };
-        KavutoHelper.dataGame = new DataGame
-        {
-            mode = mode, noStage = stage, noSubStage = level,
-            listQuest = level > 0 ? stages[stage].listSubStage![level - 1].listQuest : null,
-        };
         var services = TestServices.Create(store: store, http: http, seed: seed);
         var engine = new Engine(services, input);
         input?.Attach(engine);
-        KavutoGameScene.Register(engine.sceneManager);
-        LoadingScene.Register(engine.sceneManager);
+        KavutoGame.Register(engine, new GameStart
+        {
+            scene = scene ?? SceneNames.Game, scenes = new[] { SceneNames.Game, SceneNames.Loading }, selection = new GameChoice(mode, stage, level), player = player, seed = seed,
+        });
         var host = new HeadlessHost(engine);
         host.Load(scene ?? KavutoGameScene.Name);
         return new EndGameHarness(host, services);

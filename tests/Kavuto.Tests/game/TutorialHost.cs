@@ -19,17 +19,12 @@ internal sealed class TutorialHost
 
     public TutorialHost(int stage = 0, int level = 0, IInputSource? player = null, int seed = 1)
     {
-        var guest = NewUserData.Guest();
-        KavutoHelper.Reset();
-        KavutoHelper.userGameData = guest;
-        KavutoHelper.dataGame = new DataGame
-        {
-            mode = KavutoGameManager.ModeArcade, noStage = stage, noSubStage = level,
-            listQuest = level > 0 ? guest.ListStage![stage].listSubStage![level - 1].listQuest : null,
-        };
         services = TestServices.Create(seed: seed);
         engine = new Engine(services, player ?? pointer);
-        KavutoGameScene.Register(engine.sceneManager);
+        KavutoGame.Register(engine, new GameStart
+        {
+            scene = SceneNames.Game, scenes = new[] { SceneNames.Game }, selection = new GameChoice(KavutoGameManager.ModeArcade, stage, level), seed = seed,
+        });
         host = new HeadlessHost(engine);
     }
 

@@ -1,5 +1,6 @@
 using Kavuto.Api;
 using Kavuto.Data;
+using Kavuto.Game;
 using Kavuto.Menu;
 using Kavuto.Platform;
 using Kavuto.Scenes;
@@ -17,14 +18,14 @@ public sealed class MenuHarness
     public MenuHarness(Services services, string apiUrl, Action<KavutoMenuManager>? beforeStart = null)
     {
         KavutoHelper.Reset();
-        KavutoKoneksiAPI.defaultUrlApiGame = apiUrl;
         this.services = services;
         engine = new Engine(services, input);
         input.Attach(engine);
+        KavutoGame.Register(engine, new GameStart { scenes = new[] { SceneNames.Menu }, apiAddress = () => apiUrl });
         engine.sceneManager.Register(MenuScene.Name, scene =>
         {
             MenuScene.Build(scene);
-            if (beforeStart != null) beforeStart(scene.Find("/ManagerGame")!.GetComponent<KavutoMenuManager>()!);
+            if (beforeStart != null) beforeStart(scene.Find(SceneNames.MenuManagerPath)!.GetComponent<KavutoMenuManager>()!);
         });
         host = new HeadlessHost(engine);
         host.Load(MenuScene.Name);
@@ -35,7 +36,7 @@ public sealed class MenuHarness
     public Services services { get; }
     public Engine engine { get; }
     public HeadlessHost host { get; }
-    public KavutoMenuManager menu => host.scene.Find("/ManagerGame")!.GetComponent<KavutoMenuManager>()!;
+    public KavutoMenuManager menu => host.scene.Find(SceneNames.MenuManagerPath)!.GetComponent<KavutoMenuManager>()!;
 
     /// <summary>Clicks the UI object of that name now and runs two frames.</summary>
     public void Click(string name)

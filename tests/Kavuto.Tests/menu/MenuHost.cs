@@ -1,5 +1,6 @@
 using Kavuto.Api;
 using Kavuto.Data;
+using Kavuto.Game;
 using Kavuto.Menu;
 using Kavuto.Platform;
 using Kavuto.Scenes;
@@ -15,21 +16,19 @@ internal sealed class MenuHost
 {
     public const string StubGameScene = KavutoMenuManager.GameSceneName;
 
-    private MenuHost(Services services, string? autoplay = null)
+    private MenuHost(Services services, string? apiUrl = null, string? autoplay = null)
     {
         this.services = services;
         input = new ScriptedInput();
         engine = new Engine(services, input);
         input.Attach(engine);
-        MenuScene.Register(engine.sceneManager);
-        if (autoplay == null) engine.sceneManager.Register(StubGameScene, s => s.CreateObject("GameManager"));
-        else
+        // With a built-in player, the real game and loading scenes, played by it over the script.
+        KavutoGame.Register(engine, new GameStart
         {
-            // The real game and loading scenes, played by the built-in player over the script.
-            KavutoGameScene.Register(engine.sceneManager);
-            LoadingScene.Register(engine.sceneManager);
-            engine.inputSource = new Kavuto.Game.KavutoAutoPlayer(engine, autoplay, 7, input);
-        }
+            scenes = autoplay == null ? new[] { SceneNames.Menu } : new[] { SceneNames.Menu, SceneNames.Game, SceneNames.Loading },
+            autoplay = autoplay, seed = 7, apiAddress = apiUrl == null ? null : () => apiUrl,
+        });
+        if (autoplay == null) engine.sceneManager.Register(StubGameScene, s => s.CreateObject(SceneNames.GameManagerObject));
         host = new HeadlessHost(engine);
     }
 
@@ -54,9 +53,8 @@ internal sealed class MenuHost
     public static MenuHost Create(IHttpService? http = null, string url = "http://127.0.0.1:9", MemoryKeyValueStore? store = null,
         MemoryFileService? files = null, string? autoplay = null)
     {
-        KavutoKoneksiAPI.defaultUrlApiGame = url;
         var services = TestServices.Create(store: store ?? new MemoryKeyValueStore(), http: http, files: files ?? new MemoryFileService());
-        return new MenuHost(services, autoplay);
+        return new MenuHost(services, url, autoplay);
     }
 
     /// <summary>A menu on services of the test's own making.</summary>

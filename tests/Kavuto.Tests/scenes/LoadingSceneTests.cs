@@ -16,7 +16,7 @@ public sealed class LoadingSceneTests : IDisposable
     {
         var engine = new Engine(TestServices.Create());
         LoadingScene.Register(engine.sceneManager);
-        if (withGameScene) engine.sceneManager.Register(KavutoHelperScene.GameSceneName, s => s.CreateObject("GameManager"));
+        if (withGameScene) engine.sceneManager.Register(KavutoHelperScene.GameSceneName, s => s.CreateObject(Kavuto.Game.SceneNames.GameManagerObject));
         return new HeadlessHost(engine);
     }
 

@@ -14,9 +14,7 @@ namespace Kavuto.Server.Storage.Postgres;
 /// </summary>
 internal sealed class PostgresKavutoStore : IKavutoStore
 {
-    private const string UserColumns =
-        "u.id, u.gamecode, u.name, u.username, u.email, u.password_salt, u.password_hash, " +
-        "u.password_iterations, u.coin, u.play_data";
+    private const string UserColumns = StoredUser.Columns;
 
     private readonly NpgsqlDataSource source;
 
@@ -217,14 +215,7 @@ internal sealed class PostgresKavutoStore : IKavutoStore
         await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
         if (!await reader.ReadAsync().ConfigureAwait(false))
             return null;
-        var password = reader.IsDBNull(5)
-            ? null
-            : new PasswordHash((byte[])reader[5], (byte[])reader[6], reader.GetInt32(7));
-        return new StoredUser(
-            reader.GetInt64(0), reader.GetString(1), reader.GetString(2),
-            reader.IsDBNull(3) ? null : reader.GetString(3),
-            reader.IsDBNull(4) ? null : reader.GetString(4),
-            password, reader.GetInt64(8), reader.GetString(9));
+        return StoredUser.From(reader);
     }
 
     private static NpgsqlParameter Text(string? value) => new() { NpgsqlDbType = NpgsqlDbType.Text, Value = (object?)value ?? DBNull.Value };

@@ -21,10 +21,6 @@ public static class ReplayPlayback
         var guest = NewUserData.Guest();
         if (replay.stage < 1 || replay.stage >= guest.ListStage!.Count)
             throw new ReplayRefusedException(ReplayRefusal.Malformed, $"the replay's stage {replay.stage} has no Endless game");
-        KavutoHelper.Reset();
-        KavutoHelper.userGameData = guest;
-        KavutoHelper.dataGame = new DataGame { mode = KavutoGameManager.ModeEndless, noStage = replay.stage };
-        KavutoGameManager.developmentKeys = false;
         var input = new ReplayInput(replay);
         var engine = new Engine(new Services
         {
@@ -40,7 +36,10 @@ public static class ReplayPlayback
         engine.time.timeScale = replay.timeScale;
         replay.ApplySettings(engine.accessibility);
         (engine.screen.width, engine.screen.height) = input.nextSize;
-        KavutoGameScene.Register(engine.sceneManager);
+        KavutoGame.Register(engine, new GameStart
+        {
+            scene = SceneNames.Game, scenes = new[] { SceneNames.Game }, selection = new GameChoice(KavutoGameManager.ModeEndless, replay.stage), player = guest,
+        });
         engine.LoadSceneNow(KavutoGameScene.Name);
         var clock = Stopwatch.StartNew();
         while (!input.done)

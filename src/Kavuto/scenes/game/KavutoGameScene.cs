@@ -9,7 +9,7 @@ namespace Kavuto.Scenes;
 /// </summary>
 public static class KavutoGameScene
 {
-    public const string Name = "KavutoGame";
+    public const string Name = Kavuto.Game.SceneNames.Game;
 
     public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
 

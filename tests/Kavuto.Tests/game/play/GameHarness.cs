@@ -34,18 +34,6 @@ internal sealed class GameHarness
     public static GameHarness Start(string mode, int stage, int level, string? autoplay = null, int seed = 7, int width = 1280, int height = 720,
         GameSettings? settings = null, Action<List<Stage>>? setup = null, Action<Accessibility>? access = null)
     {
-        KavutoHelper.Reset();
-        var guest = NewUserData.Guest();
-        setup?.Invoke(guest.ListStage!);
-        KavutoHelper.userGameData = guest;
-        KavutoHelper.dataGame = new DataGame
-        {
-            mode = mode,
-            noStage = stage,
-            noSubStage = level,
-            listQuest = level > 0 ? guest.ListStage![stage].listSubStage![level - 1].listQuest : null,
-        };
-        KavutoGameManager.developmentKeys = false;
         var hand = new ManualInput();
         var services = TestServices.Create(seed: seed);
         settings?.Save(services.files, services.log);
@@ -54,9 +42,14 @@ internal sealed class GameHarness
         engine.screen.width = width;
         engine.screen.height = height;
         access?.Invoke(engine.accessibility);
-        KavutoGameScene.Register(engine.sceneManager);
-        KavutoAutoPlayer? player = null;
-        if (autoplay != null) engine.inputSource = player = new KavutoAutoPlayer(engine, autoplay, seed, hand);
+        var guest = NewUserData.Guest();
+        setup?.Invoke(guest.ListStage!);
+        KavutoGame.Register(engine, new GameStart
+        {
+            scene = SceneNames.Game, scenes = new[] { SceneNames.Game }, selection = new GameChoice(mode, stage, level), player = guest,
+            autoplay = autoplay, seed = seed,
+        });
+        var player = engine.inputSource as KavutoAutoPlayer;
         var host = new HeadlessHost(engine);
         host.Load(KavutoGameScene.Name);
         return new GameHarness(host, hand, player);

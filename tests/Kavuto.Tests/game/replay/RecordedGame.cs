@@ -14,20 +14,20 @@ internal sealed record RecordedGame(byte[] file, ReplayTally tally, int stage)
     public static RecordedGame Play(string autoplay = "perfect", int seed = 7, int stage = 1, int width = 1280, int height = 720,
         Action<Engine>? beforeLoad = null, Func<Engine, IInputSource>? hand = null)
     {
-        KavutoHelper.Reset();
-        KavutoHelper.userGameData = NewUserData.Guest();
-        KavutoHelper.dataGame = new DataGame { mode = KavutoGameManager.ModeEndless, noStage = stage };
-        KavutoGameManager.developmentKeys = false;
         // With the packaged assets, as the desktop records.
         var engine = new Engine(TestServices.Create(seed: seed, files: ReplayPlayback.PackagedFiles()));
         engine.time.timeScale = 1f;
         engine.screen.width = width;
         engine.screen.height = height;
-        engine.inputSource = new KavutoAutoPlayer(engine, autoplay, seed, hand?.Invoke(engine));
+        // The hand plays under the built-in player, as a window's input would.
+        if (hand != null) engine.inputSource = hand(engine);
+        KavutoGame.Register(engine, new GameStart
+        {
+            scene = SceneNames.Game, scenes = new[] { SceneNames.Game }, selection = new GameChoice(KavutoGameManager.ModeEndless, stage), autoplay = autoplay, seed = seed,
+        });
         var recorder = ReplayRecorder.Attach(engine);
         byte[]? file = null;
         recorder.saved = (_, bytes) => file = bytes;
-        KavutoGameScene.Register(engine.sceneManager);
         beforeLoad?.Invoke(engine);
         var host = new HeadlessHost(engine);
         host.Load(KavutoGameScene.Name);
