@@ -56,8 +56,13 @@ public sealed class UiSystem
     public void ResetKeyboardFocus()
     {
         keyboardTarget = null;
+        resetPending = true;
         if (focusedField != null) Focus(null);
     }
+
+    // After a reset the focus follows the first button until it stands still (a page sliding in).
+    private bool resetPending;
+    private Rect pendingRect;
 
     /// <summary>Moves the keyboard focus to a button or input field (a field then takes the typing).</summary>
     public void SetKeyboardTarget(UiGraphic? target)
@@ -231,10 +236,13 @@ public sealed class UiSystem
     private void ProcessKeyboard(InputState input)
     {
         if (keyboardTarget != null && !IsReachable(keyboardTarget)) keyboardTarget = null;
-        if (keyboardTarget == null)
+        if (keyboardTarget == null || resetPending)
         {
             CollectTargets();
-            keyboardTarget = targets.Count > 0 ? targets[0] : null;
+            var first = targets.Count > 0 ? targets[0] : null;
+            if (resetPending && first != null && first == keyboardTarget && first.screenRect.Equals(pendingRect)) resetPending = false;
+            keyboardTarget = first;
+            if (first != null) pendingRect = first.screenRect;
             if (focusedField != null && keyboardTarget != focusedField && !IsReachable(focusedField)) Focus(null);
         }
         int step = 0;
@@ -242,6 +250,7 @@ public sealed class UiSystem
         else if (input.GetKeyDown(KeyCode.Up) || input.GetKeyDown(KeyCode.Left)) step = -1;
         if (step != 0)
         {
+            resetPending = false;
             keyboardFocusVisible = true;
             MoveKeyboardFocus(step);
             return;
@@ -287,12 +296,16 @@ public sealed class UiSystem
         targets.Sort(ReadingOrder);
     }
 
+    // On the screen, and what a tap at its centre would reach.
     private bool IsReachable(UiGraphic g)
     {
         if (g.destroyed || !g.isActiveAndEnabled) return false;
         var handler = HandlerOf(g);
         if (handler is UiButton b ? !b.IsInteractable() : handler is UiInputField f ? !f.IsInteractable() : true) return false;
-        return HandlerOf(Raycast(g.screenRect.center)) == handler;
+        var c = g.screenRect.center;
+        var screen = scene.engine.screen;
+        if (c.X < 0f || c.Y < 0f || c.X > screen.width || c.Y > screen.height) return false;
+        return HandlerOf(Raycast(c)) == handler;
     }
 
     // The graphic that takes a button's taps: its own, else the first on its children that hands its taps to it.

@@ -163,6 +163,39 @@ public sealed class GameAccessTests : IDisposable
     }
 
     [Fact]
+    public void A_level_is_played_from_the_keyboard_enter_starts_it_and_the_pause_menu_is_reached_by_tab()
+    {
+        var g = GameHarness.Start(KavutoGameManager.ModeArcade, 1, 1);
+        g.RunUntil(() => g.scene.ui.FindUiObject("ButtonOkStartGame") != null, 20f, "the information panel");
+        g.RunSeconds(1f);
+        // The HUD still waits below the screen: the focus is on the panel's button.
+        Assert.Equal("ButtonOkStartGame", g.scene.ui.keyboardFocusObject?.name);
+        g.hand.Key(KeyCode.Enter);
+        g.RunUntil(() => g.manager.isPlaying, 3f, "the start of play");
+
+        g.hand.Key(KeyCode.Space);
+        g.host.RunFrames(2);
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            seen.Add(g.scene.ui.keyboardFocusObject?.name ?? "");
+            g.hand.Key(KeyCode.Tab);
+            g.host.RunFrames(2);
+        }
+        Assert.Contains("ButtonResume", seen);
+        Assert.DoesNotContain("ButtonPause", seen);
+        for (int i = 0; i < 4 && g.scene.ui.keyboardFocusObject?.name != "ButtonResume"; i++)
+        {
+            g.hand.Key(KeyCode.Tab);
+            g.host.RunFrames(2);
+        }
+        g.hand.Key(KeyCode.Enter);
+        g.host.RunFrames(2);
+        Assert.True(g.manager.isPlaying);
+        Assert.False(g.manager.panelPause.activeSelf);
+    }
+
+    [Fact]
     public void Reduced_motion_cuts_the_intro_camera_move_and_the_shake()
     {
         var g = GameHarness.Start(KavutoGameManager.ModeArcade, 1, 1, access: a => a.reducedMotion = true);
