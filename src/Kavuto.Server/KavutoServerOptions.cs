@@ -61,9 +61,6 @@ public sealed class KavutoServerOptions
     /// <summary>Replay checks waiting at most; a post past it is refused for a while.</summary>
     public int ReplayQueueLength { get; set; } = 32;
 
-    /// <summary>Folder of the checked replays; by default beside the SQLite file, else "kavuto-replays" in the working folder.</summary>
-    public string? ReplayFolder { get; set; }
-
     /// <summary>The largest play-data text, in UTF-8 bytes.</summary>
     public int MaxPlayDataBytes { get; set; } = 64 * 1024;
 

@@ -20,7 +20,6 @@ internal static class ServerCommandLine
           --replay-ranks N          a score entering a stage's top N needs its replay (default 100, 0 for none)
           --replay-deadline-ms N    longest wall time a replay check plays (default 10000)
           --replay-queue N          replay checks waiting at most (default 32)
-          --replay-dir DIR          folder of the checked replays (default: beside the SQLite file)
           --max-play-data BYTES     largest play data (default 65536)
           --signin-limit N          sign-ins and sign-ups per client address per window (default 20)
           --signin-window SECONDS   the window of --signin-limit (default 60)
@@ -81,7 +80,6 @@ internal static class ServerCommandLine
                 "--replay-ranks" => Number(value, n => options.ReplayRanks = checked((int)n)),
                 "--replay-deadline-ms" => Number(value, n => options.ReplayDeadline = TimeSpan.FromMilliseconds(n)),
                 "--replay-queue" => Number(value, n => options.ReplayQueueLength = checked((int)n)),
-                "--replay-dir" => Set(() => options.ReplayFolder = value),
                 "--max-play-data" => Number(value, n => options.MaxPlayDataBytes = checked((int)n)),
                 "--signin-limit" => Number(value, n => options.SignInPermitLimit = checked((int)n)),
                 "--signin-window" => Number(value, n => options.SignInWindow = TimeSpan.FromSeconds(n)),

@@ -42,11 +42,9 @@ internal static class ScoreEndpoints
         var (refused, replay) = await replays.JudgeAsync(stageCode, score, replayText);
         if (refused is not null)
             return WireResults.Status(refused);
-        if (await store.RecordScoreAsync(userId.Value, stageCode, score))
-        {
-            await replays.AfterRecordAsync(stageCode, userId.Value, replay);
+        // The replay is kept with the best it backs, in the same write.
+        if (await store.RecordScoreAsync(userId.Value, stageCode, score, replay))
             leaderboards.Invalidate(stageCode);
-        }
         return WireResults.Status(null);
     }
 }

@@ -19,19 +19,15 @@ internal static class ReplayEndpoints
 
     public static IServiceCollection AddReplayChecks(this IServiceCollection services) => services
         .AddSingleton<ReplayCheckQueue>()
-        .AddSingleton<ReplayArchive>()
         .AddSingleton<ReplayGate>();
 
-    private static async Task<IResult> GetAsync(string stageCode, string rank, IKavutoStore store, ReplayArchive archive, KavutoServerOptions options)
+    private static async Task<IResult> GetAsync(string stageCode, string rank, IKavutoStore store, KavutoServerOptions options)
     {
         if (InputRules.StageCode(stageCode, options.MaxStageNumber) is { } badStage)
             return WireResults.Status(badStage);
         if (InputRules.BoundedCount("rank", rank, ReplayGate.CheckedRanks, out var place) is not null || place < 1)
             return WireResults.Status(ApiErrors.InvalidValue("rank", "harus 1 sampai 100"));
-        var rows = await store.GetLeaderboardAsync(stageCode, (int)place);
-        if (rows.Count < place)
-            return WireResults.Status(ReplayErrors.NoReplay);
-        var replay = await archive.ReadAsync(stageCode, rows[(int)place - 1].UserId);
+        var replay = await store.GetReplayAsync(stageCode, (int)place);
         return replay is null ? WireResults.Status(ReplayErrors.NoReplay) : Results.Bytes(replay, ContentType);
     }
 }

@@ -8,7 +8,7 @@ namespace Kavuto.Server.Replays;
 /// plays to it; a score without one is kept only when it would not enter the stage's top
 /// <see cref="KavutoServerOptions.ReplayRanks"/>, as older clients post no replay.
 /// </summary>
-internal sealed class ReplayGate(ReplayCheckQueue checks, IKavutoStore store, ReplayArchive archive, KavutoServerOptions options)
+internal sealed class ReplayGate(ReplayCheckQueue checks, IKavutoStore store, KavutoServerOptions options)
 {
     /// <summary>The most ranks whose replays are kept and served.</summary>
     public const int CheckedRanks = 100;
@@ -28,14 +28,6 @@ internal sealed class ReplayGate(ReplayCheckQueue checks, IKavutoStore store, Re
         try { replay = Convert.FromBase64String(replayText); }
         catch (FormatException) { return (ReplayErrors.Refused("Malformed", "not base64"), null); }
         return (await checks.CheckAsync(replay, stage, score), replay);
-    }
-
-    /// <summary>After a score was recorded: the replay of a new best is kept, one without a replay removes the old.</summary>
-    public Task AfterRecordAsync(string stageCode, long userId, byte[]? replay)
-    {
-        if (replay != null) return archive.KeepAsync(stageCode, userId, replay);
-        archive.Forget(stageCode, userId);
-        return Task.CompletedTask;
     }
 
     private async Task<bool> WouldEnterTopAsync(string stageCode, long score)

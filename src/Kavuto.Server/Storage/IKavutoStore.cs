@@ -8,6 +8,16 @@ namespace Kavuto.Server.Storage;
 /// </summary>
 internal interface IKavutoStore : IAsyncDisposable
 {
+    /// <summary>The longest replay kept, a replay file's limit.</summary>
+    const int MaxReplayBytes = Kavuto.Game.ReplayCodec.MaxFileBytes;
+
+    /// <summary>Refuses a replay longer than <see cref="MaxReplayBytes"/> before it reaches the database.</summary>
+    static void CheckReplaySize(byte[]? replay)
+    {
+        if (replay is { Length: > MaxReplayBytes })
+            throw new ArgumentException($"A replay of {replay.Length} bytes is longer than the {MaxReplayBytes} kept.", nameof(replay));
+    }
+
     /// <summary>
     /// Creates the user and its first token, issued at <paramref name="issuedAt"/>, in one step,
     /// unless its username (compared without case), Google id or Facebook id is already taken
@@ -48,9 +58,18 @@ internal interface IKavutoStore : IAsyncDisposable
 
     /// <summary>
     /// Keeps the score when it beats the user's best on the stage; true when it did. A new
-    /// best is stamped with the order in which it was reached, which breaks ties.
+    /// best is stamped with the order in which it was reached, which breaks ties. With the new
+    /// best, in the same step, its checked replay replaces the one kept for the old best; a new
+    /// best without one removes the old, so a replay kept is always of the best it backs.
     /// </summary>
-    Task<bool> RecordScoreAsync(long userId, string stageCode, long score);
+    /// <exception cref="ArgumentException">The replay is longer than <see cref="MaxReplayBytes"/>.</exception>
+    Task<bool> RecordScoreAsync(long userId, string stageCode, long score, byte[]? replay = null);
+
+    /// <summary>
+    /// The replay kept for the score at this rank (1 is the best) of the stage's leaderboard;
+    /// null when there is no such rank or its score came without a replay.
+    /// </summary>
+    Task<byte[]?> GetReplayAsync(string stageCode, int rank);
 
     /// <summary>
     /// The best scores on a stage, highest first, ties in the order they were reached.

@@ -154,8 +154,10 @@ internal sealed class SqliteKavutoStore : IKavutoStore
             return command.ExecuteNonQuery();
         });
 
-    public Task<bool> RecordScoreAsync(long userId, string stageCode, long score) =>
-        database.WriteAsync((c, transaction) =>
+    public Task<bool> RecordScoreAsync(long userId, string stageCode, long score, byte[]? replay = null)
+    {
+        IKavutoStore.CheckReplaySize(replay);
+        return database.WriteAsync((c, transaction) =>
         {
             var command = c.Command("""
                 INSERT INTO scores (user_id, stage_code, score, reached_seq, reached_at)
@@ -172,9 +174,31 @@ internal sealed class SqliteKavutoStore : IKavutoStore
             command.Parameters.AddWithValue("$now", Now());
             var improved = command.ExecuteNonQuery() > 0;
             if (improved)
+            {
                 lastReachedSeq++;
+                KeepReplay(c, transaction, userId, stageCode, replay);
+            }
             return improved;
         });
+    }
+
+    public Task<byte[]?> GetReplayAsync(string stageCode, int rank) =>
+        Task.FromResult(database.Read(c =>
+        {
+            // The rank and its replay in one read, so a best replaced meanwhile cannot pair a
+            // rank with another score's replay.
+            var command = c.Command("""
+                SELECT r.replay FROM (
+                    SELECT s.user_id FROM scores s JOIN users u ON u.id = s.user_id
+                    WHERE s.stage_code = $stage
+                    ORDER BY s.score DESC, s.reached_seq
+                    LIMIT 1 OFFSET $skip) ranked
+                JOIN replays r ON r.user_id = ranked.user_id AND r.stage_code = $stage;
+                """);
+            command.Parameters.AddWithValue("$stage", stageCode);
+            command.Parameters.AddWithValue("$skip", Math.Max(0, rank - 1));
+            return command.ExecuteScalar() as byte[];
+        }));
 
     public Task<IReadOnlyList<LeaderboardRow>> GetLeaderboardAsync(string stageCode, int limit) =>
         Task.FromResult(database.Read(c =>
@@ -216,6 +240,21 @@ internal sealed class SqliteKavutoStore : IKavutoStore
                 return outcome;
         }
         return CreateUserOutcome.Created;
+    }
+
+    private static void KeepReplay(CachedConnection c, SqliteTransaction transaction, long userId, string stageCode, byte[]? replay)
+    {
+        var command = c.Command(replay is null
+            ? "DELETE FROM replays WHERE user_id = $user AND stage_code = $stage;"
+            : """
+              INSERT INTO replays (user_id, stage_code, replay) VALUES ($user, $stage, $replay)
+              ON CONFLICT (user_id, stage_code) DO UPDATE SET replay = excluded.replay;
+              """, transaction);
+        command.Parameters.AddWithValue("$user", userId);
+        command.Parameters.AddWithValue("$stage", stageCode);
+        if (replay is not null)
+            command.Parameters.AddWithValue("$replay", replay);
+        command.ExecuteNonQuery();
     }
 
     private static void InsertToken(CachedConnection c, SqliteTransaction transaction, long userId, byte[] tokenHash, long issuedAt)

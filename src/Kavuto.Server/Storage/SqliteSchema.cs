@@ -66,6 +66,17 @@ internal static class SqliteSchema
             PRIMARY KEY (user_id, post_id)
         ) WITHOUT ROWID;
         """,
+        // The checked replay behind each best score, written with the score it backs. At most
+        // 512 KiB, a replay file's limit.
+        """
+        CREATE TABLE replays (
+            user_id INTEGER NOT NULL,
+            stage_code TEXT NOT NULL,
+            replay BLOB NOT NULL CHECK (length(replay) <= 524288),
+            PRIMARY KEY (user_id, stage_code),
+            FOREIGN KEY (user_id, stage_code) REFERENCES scores (user_id, stage_code)
+        ) WITHOUT ROWID;
+        """,
     ];
 
     /// <summary>The schema version this build writes.</summary>

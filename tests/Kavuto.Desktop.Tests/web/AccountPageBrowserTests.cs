@@ -26,7 +26,7 @@ public sealed class AccountPageBrowserTests : IAsyncLifetime
     private IPage tab = null!;
     private BrowserWebView view = null!;
     private HttpClientService http = null!;
-    private MenuHarness menu = null!;
+    private MenuHost menu = null!;
 
     public async Task InitializeAsync()
     {
@@ -41,7 +41,7 @@ public sealed class AccountPageBrowserTests : IAsyncLifetime
         var mainThread = new MainThreadQueue();
         view = new BrowserWebView(mainThread, log, url => tab.GoToAsync(url));
         http = new HttpClientService();
-        menu = new MenuHarness(new Services
+        menu = MenuHost.Start(new Services
         {
             store = store,
             json = new RecordJsonSerializer(),

@@ -31,8 +31,8 @@ public sealed class SharedDatabaseTests : IAsyncLifetime
         await using var second = started[1];
 
         var applied = started.Select(s => s.Lines.Single(l => l.Contains("migrations applied by this process"))).ToList();
-        Assert.Equal(1, applied.Count(l => l.Contains("Schema version 4: 4 migrations")));
-        Assert.Equal(1, applied.Count(l => l.Contains("Schema version 4: 0 migrations")));
+        Assert.Equal(1, applied.Count(l => l.Contains("Schema version 5: 5 migrations")));
+        Assert.Equal(1, applied.Count(l => l.Contains("Schema version 5: 0 migrations")));
     }
 
     [PostgresFact]

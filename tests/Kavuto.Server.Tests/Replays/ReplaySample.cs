@@ -8,13 +8,17 @@ namespace Kavuto.Server.Tests.Replays;
 /// <summary>A true replay: one Endless game on stage 1 of the built-in perfect player, recorded as the desktop records it, played once.</summary>
 internal static class ReplaySample
 {
-    private static readonly Lazy<(byte[] File, int Score)> perfect = new(Record);
+    private static readonly Lazy<(byte[] File, int Score)> perfect = new(() => Record(KavutoAutoPlayer.Perfect));
+    private static readonly Lazy<(byte[] File, int Score)> weaker = new(() => Record(KavutoAutoPlayer.Mixed));
 
     public static byte[] File => perfect.Value.File;
     public static int Score => perfect.Value.Score;
     public static string Base64 => Convert.ToBase64String(File);
 
-    private static (byte[], int) Record()
+    /// <summary>Another true replay of the same stage, of the "mixed" player: a lower score than <see cref="Score"/>.</summary>
+    public static (byte[] File, int Score) Weaker => weaker.Value;
+
+    private static (byte[], int) Record(string player)
     {
         KavutoHelper.Reset();
         KavutoHelper.userGameData = NewUserData.Guest();
@@ -26,7 +30,7 @@ internal static class ReplaySample
         });
         engine.screen.width = 1280;
         engine.screen.height = 720;
-        engine.inputSource = new KavutoAutoPlayer(engine, "perfect", 7);
+        engine.inputSource = new KavutoAutoPlayer(engine, player, 7);
         var recorder = ReplayRecorder.Attach(engine);
         (byte[] file, int score)? saved = null;
         recorder.saved = (replay, bytes) => saved = (bytes, replay.score);

@@ -45,6 +45,39 @@ public sealed class ReplayScoreTests
     }
 
     [Fact]
+    public async Task The_replay_kept_is_always_of_the_best_a_better_score_replaces_it_and_a_bare_best_removes_it()
+    {
+        // No replay is required here, so a bare best may follow the checked ones.
+        await using var server = await StartAsync(ranks: 0);
+        var token = await server.SignUpAsync(TestServer.Unique("ganti"));
+        var (weakerFile, weakerScore) = ReplaySample.Weaker;
+        Assert.True(weakerScore < ReplaySample.Score, $"the weaker sample scored {weakerScore}, the perfect {ReplaySample.Score}");
+
+        async Task<(int Status, string Body)> ServedAsync()
+        {
+            var answer = await server.Client.GetAsync("api/replay/kavuto1/1");
+            return ((int)answer.StatusCode, Convert.ToHexString(await answer.Content.ReadAsByteArrayAsync()));
+        }
+        long Rows() => server.Scalar("SELECT COUNT(*) FROM replays");
+
+        Assert.Equal("SUCCESS", (await PostAsync(server, token, weakerScore, Convert.ToBase64String(weakerFile))).Field("status"));
+        Assert.Equal((200, Convert.ToHexString(weakerFile)), await ServedAsync());
+
+        Assert.Equal("SUCCESS", (await PostAsync(server, token, ReplaySample.Score, ReplaySample.Base64)).Field("status"));
+        Assert.Equal((200, Convert.ToHexString(ReplaySample.File)), await ServedAsync());
+
+        // A lower score with its true replay is no new best: the best's replay stays.
+        Assert.Equal("SUCCESS", (await PostAsync(server, token, weakerScore, Convert.ToBase64String(weakerFile))).Field("status"));
+        Assert.Equal((200, Convert.ToHexString(ReplaySample.File)), await ServedAsync());
+        Assert.Equal(1, Rows());
+
+        Assert.Equal("SUCCESS", (await PostAsync(server, token, ReplaySample.Score + 1, null)).Field("status"));
+        Assert.Equal([(ReplaySample.Score + 1).ToString()], await BoardAsync(server));
+        Assert.Equal(404, (await ServedAsync()).Status);
+        Assert.Equal(0, Rows());
+    }
+
+    [Fact]
     public async Task A_score_below_the_checked_ranks_needs_no_replay_as_older_clients_send_none()
     {
         await using var server = await StartAsync(ranks: 1);

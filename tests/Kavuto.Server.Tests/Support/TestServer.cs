@@ -69,7 +69,6 @@ public sealed partial class TestServer : IAsyncDisposable
             MaxStageNumber = 999_999_999,
             // Scores post without replays here unless a test asks for the replay rule.
             ReplayRanks = 0,
-            ReplayFolder = Path.Combine(folder, "replays"),
         };
         configure?.Invoke(options);
         try

@@ -4,7 +4,7 @@ using Kavuto.Legacy;
 using Kavuto.Platform;
 using Kavuto.Texts;
 using Kavuto.Tests.Data;
-using Kavuto.Tests.Game.Play;
+using Kavuto.Tests.Game;
 using Kavuto.Tests.Legacy;
 using Kavuto.Tests.Menu;
 
@@ -95,7 +95,7 @@ public sealed class EnglishTableTests : IDisposable
     public void No_text_of_a_game_lacks_its_english(string mode, int stage, int level, string style, float seconds)
     {
         var c = new Collector();
-        var g = GameHarness.Start(mode, stage, level, autoplay: style);
+        var g = GameHost.Start(mode, stage, level, autoplay: style);
         c.Run(g.host, seconds);
         Assert.True(c.missing.Count == 0, "the English table lacks:\n" + string.Join("\n", c.missing));
     }

@@ -5,7 +5,7 @@ using Kavuto.Game;
 using Kavuto.Platform;
 using Kavuto.Scenes;
 using Kavuto.Tests.Data;
-using Kavuto.Tests.Game.Play;
+using Kavuto.Tests.Game;
 
 namespace Kavuto.Tests.Access;
 
@@ -16,21 +16,21 @@ public sealed class GameAccessTests : IDisposable
     public void Dispose() => KavutoHelper.Reset();
 
     // An object by its path from a root, active or not.
-    private static GameObject Obj(GameHarness g, string path)
+    private static GameObject Obj(GameHost g, string path)
     {
         var parts = path.Split('/', 2);
         var root = g.scene.rootObjects.First(r => r.name == parts[0]);
         return parts.Length == 1 ? root : root.transform.Find(parts[1])?.gameObject ?? throw new InvalidOperationException("no " + path);
     }
 
-    private static CaptionBar Captions(GameHarness g) => g.scene.FindComponent<CaptionBar>()!;
+    private static CaptionBar Captions(GameHost g) => g.scene.FindComponent<CaptionBar>()!;
 
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Every_voice_line_played_is_captioned_with_its_speaker_for_its_length_unless_captions_are_off(bool captions)
     {
-        var g = GameHarness.Start(KavutoGameManager.ModeArcade, 1, 1, autoplay: "perfect", access: a => a.captions = captions);
+        var g = GameHost.Start(KavutoGameManager.ModeArcade, 1, 1, autoplay: "perfect", access: a => a.captions = captions);
         var spoken = new List<string>();
         var shownWhileSpeaking = 0;
         var bar = Captions(g);
@@ -77,7 +77,7 @@ public sealed class GameAccessTests : IDisposable
     [Fact]
     public void A_caption_stays_for_the_clips_length_and_then_goes()
     {
-        var g = GameHarness.Start(KavutoGameManager.ModeArcade, 1, 1);
+        var g = GameHost.Start(KavutoGameManager.ModeArcade, 1, 1);
         var source = g.manager.audioSourcePelo!;
         var clip = VoiceLines.Load(g.engine.services, VoiceLines.PeloIntro);
         source.PlayOneShot(clip);
@@ -90,7 +90,7 @@ public sealed class GameAccessTests : IDisposable
         Assert.Equal("", bar.current);
     }
 
-    private static IDictionary<string, object> Report(GameHarness g)
+    private static IDictionary<string, object> Report(GameHost g)
     {
         var report = new Dictionary<string, object>();
         Captions(g).AddReport(report);
@@ -103,7 +103,7 @@ public sealed class GameAccessTests : IDisposable
     [InlineData(false)]
     public void Losing_the_window_focus_pauses_the_game_and_the_pause_menu_says_why(bool pauseOnFocusLoss)
     {
-        var g = GameHarness.Start(KavutoGameManager.ModeArcade, 1, 1, access: a => a.pauseOnFocusLoss = pauseOnFocusLoss);
+        var g = GameHost.Start(KavutoGameManager.ModeArcade, 1, 1, access: a => a.pauseOnFocusLoss = pauseOnFocusLoss);
         g.PlayUntilStarted();
         g.RunSeconds(1f);
         g.engine.screen.focused = false;
@@ -133,7 +133,7 @@ public sealed class GameAccessTests : IDisposable
     [Fact]
     public void Space_and_P_pause_and_resume_and_Q_and_E_use_the_skill_icons_in_their_slots()
     {
-        var g = GameHarness.Start(KavutoGameManager.ModeArcade, 1, 1);
+        var g = GameHost.Start(KavutoGameManager.ModeArcade, 1, 1);
         g.PlayUntilStarted();
         g.hand.Key(KeyCode.Space);
         g.host.RunFrames(2);
@@ -165,7 +165,7 @@ public sealed class GameAccessTests : IDisposable
     [Fact]
     public void A_level_is_played_from_the_keyboard_enter_starts_it_and_the_pause_menu_is_reached_by_tab()
     {
-        var g = GameHarness.Start(KavutoGameManager.ModeArcade, 1, 1);
+        var g = GameHost.Start(KavutoGameManager.ModeArcade, 1, 1);
         g.RunUntil(() => g.scene.ui.FindUiObject("ButtonOkStartGame") != null, 20f, "the information panel");
         g.RunSeconds(1f);
         // The HUD still waits below the screen: the focus is on the panel's button.
@@ -198,7 +198,7 @@ public sealed class GameAccessTests : IDisposable
     [Fact]
     public void Reduced_motion_cuts_the_intro_camera_move_and_the_shake()
     {
-        var g = GameHarness.Start(KavutoGameManager.ModeArcade, 1, 1, access: a => a.reducedMotion = true);
+        var g = GameHost.Start(KavutoGameManager.ModeArcade, 1, 1, access: a => a.reducedMotion = true);
         g.RunUntil(() => g.manager.cameraAnimator!.IsInState(GameCameraPart.IntroTrigger), 10f, "the intro camera move");
         g.host.RunFrames(2);
         Assert.True(Vector3.Distance(g.camera.transform.position, Kavuto.Scenes.GameTuning.CameraPosition) < 0.01f,
@@ -213,12 +213,12 @@ public sealed class GameAccessTests : IDisposable
     [Fact]
     public void Left_handed_play_mirrors_the_hud_corners()
     {
-        var right = GameHarness.Start(KavutoGameManager.ModeArcade, 1, 1);
+        var right = GameHost.Start(KavutoGameManager.ModeArcade, 1, 1);
         right.host.RunFrames(2);
         Assert.True(Centre(right, "ButtonPause").X < 640f);
         Assert.True(Centre(right, "SlotSkill0").X > 640f);
         KavutoHelper.Reset();
-        var left = GameHarness.Start(KavutoGameManager.ModeArcade, 1, 1, access: a => a.leftHanded = true);
+        var left = GameHost.Start(KavutoGameManager.ModeArcade, 1, 1, access: a => a.leftHanded = true);
         left.host.RunFrames(2);
         Assert.Equal(1280f - Centre(right, "ButtonPause").X, Centre(left, "ButtonPause").X, 1f);
         Assert.Equal(1280f - Centre(right, "Bars").X, Centre(left, "Bars").X, 1f);
@@ -226,7 +226,7 @@ public sealed class GameAccessTests : IDisposable
         Assert.Equal(Centre(right, "ScoreBox").X, Centre(left, "ScoreBox").X, 1f);
     }
 
-    private static Vector2 Centre(GameHarness g, string name) =>
+    private static Vector2 Centre(GameHost g, string name) =>
         Obj(g, "Canvas/PanelUiGame/" + name).GetComponent<UiRect>()!.screenRect.center;
 
     [Theory]
@@ -236,7 +236,7 @@ public sealed class GameAccessTests : IDisposable
     [InlineData(1920, 1080, 120)]
     public void The_hud_and_the_captions_grow_with_the_ui_scale_without_overlapping(int width, int height, int scale)
     {
-        var g = GameHarness.Start(KavutoGameManager.ModeArcade, 1, 1, width: width, height: height, access: a => a.uiScale = scale);
+        var g = GameHost.Start(KavutoGameManager.ModeArcade, 1, 1, width: width, height: height, access: a => a.uiScale = scale);
         g.PlayUntilStarted();
         g.RunSeconds(1.5f);
         var layout = Obj(g, "Canvas/PanelUiGame").GetComponent<HudLayout>()!;

@@ -22,7 +22,7 @@ public sealed class AdvertisementRuleTests : IDisposable
     [InlineData(new[] { true, false, true, true }, new[] { 0, 0, 0, 1 }, new[] { 1, 0, 1, 0 })]
     public void Requests_alternate_between_none_and_one(bool[] ready, int[] shown, int[] counters)
     {
-        var h = EndGameHarness.Start(KavutoGameManager.ModeArcade, 1, 1);
+        var h = GameHost.StartToEnd(KavutoGameManager.ModeArcade, 1, 1);
         h.host.RunFrames(1);
         for (int i = 0; i < ready.Length; i++)
         {
@@ -38,7 +38,7 @@ public sealed class AdvertisementRuleTests : IDisposable
     [Fact]
     public void A_results_button_that_brings_an_advertisement_leaves_only_once_it_closed()
     {
-        var h = EndGameHarness.Start(KavutoGameManager.ModeArcade, 1, 1);
+        var h = GameHost.StartToEnd(KavutoGameManager.ModeArcade, 1, 1);
         h.host.RunFrames(1);
         UserDataStore.SetCounterIklan(h.store, 1);
         h.ads.holdResults = true;
@@ -57,7 +57,7 @@ public sealed class AdvertisementRuleTests : IDisposable
     [Fact]
     public void The_pause_menu_leaves_without_an_advertisement()
     {
-        var h = EndGameHarness.Start(KavutoGameManager.ModeArcade, 1, 1);
+        var h = GameHost.StartToEnd(KavutoGameManager.ModeArcade, 1, 1);
         h.RunUntilPlaying();
         UserDataStore.SetCounterIklan(h.store, 1);
         h.m.PauseGame();

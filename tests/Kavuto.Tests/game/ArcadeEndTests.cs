@@ -22,20 +22,20 @@ public sealed class ArcadeEndTests : IDisposable
     private static readonly (string, int)[] ThreeQuests = { ("score", 50), ("perfect", 10), ("obstacle", 2) };
 
     // Plays level 1 of stage 1 to the end with the counters set just before time-up and again once the field is cleared.
-    private static EndGameHarness PlayLevel(int level, (string, int)[] quests, Action<EndGameHarness> counters,
+    private static GameHost PlayLevel(int level, (string, int)[] quests, Action<GameHost> counters,
         Action<List<Stage>>? more = null, IKeyValueStore? store = null, Action? whilePlaying = null)
     {
-        var h = EndGameHarness.Start(KavutoGameManager.ModeArcade, 1, level, stages =>
+        var h = GameHost.StartToEnd(KavutoGameManager.ModeArcade, 1, level, stages =>
         {
-            EndGameHarness.Quests(1, level, 2, quests)(stages);
+            GameHost.Quests(1, level, 2, quests)(stages);
             more?.Invoke(stages);
         }, store: store);
         h.RunUntilPlaying();
         whilePlaying?.Invoke();
-        h.host.RunUntil(() => h.m.timeRemaining <= 0f, EndGameHarness.MaxFrames, "00:00");
+        h.host.RunUntil(() => h.m.timeRemaining <= 0f, GameHost.MaxFrames, "00:00");
         h.m.RemoveAllItem();
         counters(h);
-        h.host.RunUntil(() => h.m.listBgEndGame.Any(b => b.activeSelf), EndGameHarness.MaxFrames, "the win or lose scene");
+        h.host.RunUntil(() => h.m.listBgEndGame.Any(b => b.activeSelf), GameHost.MaxFrames, "the win or lose scene");
         counters(h);
         return h.RunUntilResults();
     }
@@ -44,7 +44,7 @@ public sealed class ArcadeEndTests : IDisposable
     private static (string, int)[] Pairs(string text) => text.Split(", ").Select(p => p.Split(' '))
         .Select(p => (p[0], int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture))).ToArray();
 
-    private static void SetCounters(EndGameHarness g, string counters)
+    private static void SetCounters(GameHost g, string counters)
     {
         var c = Pairs(counters).ToDictionary(p => p.Item1, p => p.Item2);
         int Of(string name) => c.GetValueOrDefault(name);
@@ -149,7 +149,7 @@ public sealed class ArcadeEndTests : IDisposable
     [InlineData(7)]
     public void The_built_in_player_follows_every_tutorial_hint_to_the_win_which_unlocks_stage_1_where_next_leads(int seed)
     {
-        var h = EndGameHarness.Start(KavutoGameManager.ModeArcade, 0, 0, seed: seed);
+        var h = GameHost.StartToEnd(KavutoGameManager.ModeArcade, 0, 0, seed: seed);
         // The tutorial waits on each of its hints, so it needs a player who follows them.
         h.host.engine.inputSource = new KavutoAutoPlayer(h.host.engine, KavutoAutoPlayer.Perfect, seed);
         h.RunUntilPlaying();
@@ -182,7 +182,7 @@ public sealed class ArcadeEndTests : IDisposable
     [InlineData(8)]
     public void Restart_passes_through_the_loading_scene_with_the_picture_shown_while_leaving(int seed)
     {
-        var h = EndGameHarness.Start(KavutoGameManager.ModeArcade, 1, 1, seed: seed);
+        var h = GameHost.StartToEnd(KavutoGameManager.ModeArcade, 1, 1, seed: seed);
         h.RunUntilPlaying();
         h.m.PauseGame();
 
@@ -248,8 +248,8 @@ public sealed class ArcadeEndTests : IDisposable
     public void A_broken_racket_ends_the_game_at_once_as_a_loss_without_judging_that_saves_only_an_Arcade_game(string mode, string how)
     {
         // Quests that a game with few obstacles and no miss would complete, were they judged.
-        var h = EndGameHarness.Start(mode, 1, mode == KavutoGameManager.ModeArcade ? 1 : 0,
-            EndGameHarness.Quests(1, 1, 90, ("obstacle", 10), ("miss", 20), ("bad", 5)));
+        var h = GameHost.StartToEnd(mode, 1, mode == KavutoGameManager.ModeArcade ? 1 : 0,
+            GameHost.Quests(1, 1, 90, ("obstacle", 10), ("miss", 20), ("bad", 5)));
         h.RunUntilPlaying();
         var m = h.m;
         int full = m.listSpriteDurability.Count - 1;
@@ -327,7 +327,7 @@ public sealed class ArcadeEndTests : IDisposable
     [Fact]
     public void Home_from_the_pause_menu_fades_the_music_and_without_a_menu_scene_ends_the_program()
     {
-        var h = EndGameHarness.Start(KavutoGameManager.ModeArcade, 1, 1);
+        var h = GameHost.StartToEnd(KavutoGameManager.ModeArcade, 1, 1);
         h.RunUntilPlaying();
         h.m.audioSourceMusic.volume = 1f;
         h.m.PauseGame();

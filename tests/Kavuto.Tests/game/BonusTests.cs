@@ -20,10 +20,10 @@ public sealed class BonusTests : IDisposable
         PlayedGames.Reset();
     }
 
-    private static EndGameHarness Playing(int seconds = 120, ScriptedInput? input = null)
+    private static GameHost Playing(int seconds = 120, ScriptedInput? input = null)
     {
-        var h = EndGameHarness.Start(KavutoGameManager.ModeArcade, 1, 1,
-            EndGameHarness.Quests(1, 1, seconds, ("score", 1), ("good", 1000), ("combo", 1000)), input: input);
+        var h = GameHost.StartToEnd(KavutoGameManager.ModeArcade, 1, 1,
+            GameHost.Quests(1, 1, seconds, ("score", 1), ("good", 1000), ("combo", 1000)), input: input);
         return h.RunUntilPlaying();
     }
 
@@ -95,10 +95,10 @@ public sealed class BonusTests : IDisposable
         var m = h.m;
         for (int i = 0; i < m.listSpritePrimeTime.Count; i++) m.IncreaseScore("good");
 
-        h.host.RunUntil(() => m.EndAfterRallyPrime, EndGameHarness.MaxFrames, "time up during Rally Prime");
+        h.host.RunUntil(() => m.EndAfterRallyPrime, GameHost.MaxFrames, "time up during Rally Prime");
         Assert.True(m.isRallyPrime);
         Assert.Null(m.ended);
-        h.host.RunUntil(() => !m.isRallyPrime, EndGameHarness.MaxFrames, "the end of Rally Prime");
+        h.host.RunUntil(() => !m.isRallyPrime, GameHost.MaxFrames, "the end of Rally Prime");
 
         Assert.False(m.isPlaying);
         Assert.Equal(KavutoGameManager.EndedByTimeUp, m.ended);
@@ -109,7 +109,7 @@ public sealed class BonusTests : IDisposable
     [Fact]
     public void The_tutorial_bar_fills_and_stays_full_without_Rally_Prime()
     {
-        var h = EndGameHarness.Start(KavutoGameManager.ModeArcade, 0, 0);
+        var h = GameHost.StartToEnd(KavutoGameManager.ModeArcade, 0, 0);
         h.RunUntilPlaying();
         for (int i = 0; i < h.m.listSpritePrimeTime.Count + 3; i++) h.m.IncreaseScore(null);
 

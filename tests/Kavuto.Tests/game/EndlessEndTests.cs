@@ -23,9 +23,9 @@ public sealed class EndlessEndTests : IDisposable
         "{\"status\":\"SUCCESS\",\"data\":[" + string.Join(",", Enumerable.Range(1, entries).Select(i =>
             $"{{\"rank\":\"{i}\",\"name\":\"Pemain {i}\",\"id_user\":\"{100 + i}\",\"score\":\"{1000 - i}\"}}")) + "]}";
 
-    private static EndGameHarness PlayEndless(FakeHttpService http, int stage = 1)
+    private static GameHost PlayEndless(FakeHttpService http, int stage = 1)
     {
-        var h = EndGameHarness.Start(KavutoGameManager.ModeEndless, stage, 0, http: http);
+        var h = GameHost.StartToEnd(KavutoGameManager.ModeEndless, stage, 0, http: http);
         h.RunUntilPlaying();
         h.RunUntilResults();
         h.host.RunUntil(() => !h.m.panelLoading.activeSelf, 60, "the leaderboard");
@@ -90,7 +90,7 @@ public sealed class EndlessEndTests : IDisposable
     {
         var http = new FakeHttpService(call => call.method == "POST" ? (200, "{\"status\":\"SUCCESS\"}") : (200, Board(4)));
         var user = new User { name = "Budi", token = "tok-budi", id_user = "102", modeLogin = "tamrix" };
-        var h = EndGameHarness.Start(KavutoGameManager.ModeEndless, 2, 0, http: http, user: user);
+        var h = GameHost.StartToEnd(KavutoGameManager.ModeEndless, 2, 0, http: http, user: user);
         h.RunUntilPlaying();
         h.RunUntilResults();
         h.host.RunUntil(() => !h.m.panelLoading.activeSelf, 60, "the leaderboard");

@@ -32,7 +32,7 @@ public sealed class TutorialGeometryTests : IDisposable
     [MemberData(nameof(Kinds))]
     public void Every_rest_rotation_freezes_the_first_object_of_its_kind_within_reach(string kind)
     {
-        var t = new TutorialHost().Play().Hold();
+        var t = GameHost.Arcade().Play().Hold();
         var m = t.manager;
         var tut = t.tutorial;
         // Only the object hints: no racket or icon hint in between, and a racket that never breaks.
@@ -47,12 +47,12 @@ public sealed class TutorialGeometryTests : IDisposable
             for (int y = -15; y <= 14; y++)
             {
                 var o = FirstOfItsKind(m, tut, kind, new Vector3(x, y, 0f));
-                t.host.RunUntil(() => t.frozen, 3 * TutorialHost.Second, $"the {kind} hint at ({x}, {y})");
+                t.host.RunUntil(() => t.frozen, 3 * GameHost.Second, $"the {kind} hint at ({x}, {y})");
                 var p = o.transform.position;
-                var screen = t.ScreenPoint(o);
+                var screen = t.ScreenOf(o);
                 // The marker lays itself out on the frame after its hint shows.
                 t.host.RunFrames(1);
-                var arrowAt = t.ScreenPoint(tut.storedSign!.GetComponent<TutorialMarker>()!.arrow);
+                var arrowAt = t.ScreenOf(tut.storedSign!.GetComponent<TutorialMarker>()!.arrow);
                 float middle = t.engine.screen.width / 2f;
                 string? why =
                     !o.GetComponent<BoxCollider>()!.enabled ? $"its collider is off at {p}, local z {o.transform.localPosition.Z}, t {t.engine.time.time}, hints {string.Join(",", tut.hintsShown)}"

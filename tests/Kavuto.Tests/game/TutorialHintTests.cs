@@ -49,7 +49,7 @@ public sealed class TutorialHintTests : IDisposable
     [MemberData(nameof(ObjectKinds))]
     public void An_object_hint_freezes_its_object_until_OK_and_then_its_strike(string kind)
     {
-        var t = new TutorialHost().Play().Hold();
+        var t = GameHost.Arcade().Play().Hold();
         var m = t.manager;
         var o = Throw(m, kind);
         float thrownAt = t.engine.time.time;
@@ -81,7 +81,7 @@ public sealed class TutorialHintTests : IDisposable
         t.PressOk(kind);
         Assert.False(Panel(t.tutorial, kind)!.activeSelf);
         Assert.True(o.isCanHit);
-        t.host.RunFrames(3 * TutorialHost.Second);
+        t.host.RunFrames(3 * GameHost.Second);
         Assert.True(t.frozen);
         Assert.Equal(frozenAt, o.transform.position);
 
@@ -95,7 +95,7 @@ public sealed class TutorialHintTests : IDisposable
     [Fact]
     public void The_first_shuttlecock_waits_for_OK_and_the_second_opens_its_window_by_itself()
     {
-        var t = new TutorialHost().Play().Hold();
+        var t = GameHost.Arcade().Play().Hold();
         var m = t.manager;
         var first = Throw(m, KavutoTutorial.KeyKok);
         Assert.Equal(KavutoTutorial.KeyKok, t.RunUntilHint());
@@ -104,7 +104,7 @@ public sealed class TutorialHintTests : IDisposable
         Assert.Equal(1, m.score);
 
         var second = Throw(m, KavutoTutorial.KeyKok);
-        t.host.RunUntil(() => second.isCanHit, 3 * TutorialHost.Second, "the second shuttlecock's window");
+        t.host.RunUntil(() => second.isCanHit, 3 * GameHost.Second, "the second shuttlecock's window");
         Assert.False(t.frozen);
         t.Strike(second);
         Assert.Equal(2, m.score);
@@ -113,7 +113,7 @@ public sealed class TutorialHintTests : IDisposable
     }
 
     // The kok hint played through, so that later shuttlecocks are ordinary.
-    private static void PastTheFirstShuttlecock(TutorialHost t)
+    private static void PastTheFirstShuttlecock(GameHost t)
     {
         var kok = Throw(t.manager, KavutoTutorial.KeyKok);
         t.RunUntilHint();
@@ -124,7 +124,7 @@ public sealed class TutorialHintTests : IDisposable
     [Fact]
     public void A_special_item_struck_after_its_hint_clears_the_field_and_its_icon_hint_waits_for_the_icon()
     {
-        var t = new TutorialHost().Play().Hold();
+        var t = GameHost.Arcade().Play().Hold();
         var m = t.manager;
         PastTheFirstShuttlecock(t);
 
@@ -135,7 +135,7 @@ public sealed class TutorialHintTests : IDisposable
         Assert.True(inFlight.isForce);
         t.PressOk(KavutoTutorial.KeySkill);
         t.Strike(special);
-        Assert.DoesNotContain(t.flying, f => f.isForce);
+        Assert.DoesNotContain(t.FlyingObjects(), f => f.isForce);
         Assert.Equal(inFlight.defaultPosition, inFlight.transform.position);
 
         // Two seconds on, the icon is in its slot and the game freezes on it.
@@ -155,7 +155,7 @@ public sealed class TutorialHintTests : IDisposable
         // OK only hides the panel; the game waits for the icon however long it takes.
         t.PressOk(KavutoTutorial.KeyInfoSkill);
         Assert.False(t.tutorial.infoTutsIconSkill!.activeSelf);
-        t.host.RunFrames(3 * TutorialHost.Second);
+        t.host.RunFrames(3 * GameHost.Second);
         Assert.True(t.frozen);
         Assert.False(m.isSpecialSkill);
 
@@ -166,14 +166,14 @@ public sealed class TutorialHintTests : IDisposable
 
         // Later special items are ordinary strikes, but each still clears the field.
         var second = Throw(m, KavutoTutorial.KeySkill);
-        t.host.RunUntil(() => second.isCanHit, 6 * TutorialHost.Second, "the second special item's window");
+        t.host.RunUntil(() => second.isCanHit, 6 * GameHost.Second, "the second special item's window");
         Assert.True(during.isForce || during.isDoneHit);
         var another = Throw(m, KavutoTutorial.KeyKok);
         t.host.RunFrames(2);
         Assert.True(m.isSpecialSkill);
         t.Strike(second);
         Assert.False(another.isForce);
-        Assert.DoesNotContain(t.flying, f => f.isForce);
+        Assert.DoesNotContain(t.FlyingObjects(), f => f.isForce);
         // In the tutorial a later shuttlecock strike during the skill brings back normal speed.
         Assert.Equal(1f, t.timeScale);
         Assert.Equal(new[] { KavutoTutorial.KeyKok, KavutoTutorial.KeySkill, KavutoTutorial.KeyInfoSkill }, t.tutorial.hintsShown);
@@ -182,7 +182,7 @@ public sealed class TutorialHintTests : IDisposable
     [Fact]
     public void While_a_hint_freezes_the_game_a_swipe_over_another_frozen_object_strikes_nothing()
     {
-        var t = new TutorialHost().Play().Hold();
+        var t = GameHost.Arcade().Play().Hold();
         var m = t.manager;
         PastTheFirstShuttlecock(t);
 
@@ -192,7 +192,7 @@ public sealed class TutorialHintTests : IDisposable
         var durian = Throw(m, KavutoTutorial.KeyObstacle);
         Assert.Equal(KavutoTutorial.KeyObstacle, t.RunUntilHint());
         Assert.True(kok.isCanHit && !kok.isDoneHit, "the shuttlecock is not in its window at the hint");
-        Assert.True(t.scene.physics.ScreenRaycast(t.ScreenPoint(kok), out var hit) && hit.collider.gameObject == kok.gameObject);
+        Assert.True(t.scene.physics.ScreenRaycast(t.ScreenOf(kok), out var hit) && hit.collider.gameObject == kok.gameObject);
         int score = m.score;
 
         foreach (bool afterOk in new[] { false, true })
@@ -211,7 +211,7 @@ public sealed class TutorialHintTests : IDisposable
     [Fact]
     public void Tapping_the_icon_while_its_hint_shows_hides_the_hint_and_starts_the_skill()
     {
-        var t = new TutorialHost().Play().Hold();
+        var t = GameHost.Arcade().Play().Hold();
         var m = t.manager;
         var special = Throw(m, KavutoTutorial.KeySkill);
         t.RunUntilHint();
@@ -228,7 +228,7 @@ public sealed class TutorialHintTests : IDisposable
     [Fact]
     public void The_racket_hint_freezes_with_nothing_in_flight_until_OK()
     {
-        var t = new TutorialHost().Play().Hold();
+        var t = GameHost.Arcade().Play().Hold();
         var m = t.manager;
         PastTheFirstShuttlecock(t);
 
@@ -237,17 +237,17 @@ public sealed class TutorialHintTests : IDisposable
         var next = Throw(m, KavutoTutorial.KeyKok);
         t.host.RunSeconds(0.4f);
         var behind = Throw(m, KavutoTutorial.KeyKok);
-        t.host.RunUntil(() => next.isCanHit, 3 * TutorialHost.Second, "the shuttlecock's window");
+        t.host.RunUntil(() => next.isCanHit, 3 * GameHost.Second, "the shuttlecock's window");
         t.Strike(next);
 
         Assert.True(t.frozen);
         Assert.Equal(new[] { KavutoTutorial.KeyKok, KavutoTutorial.KeyIndikator }, t.tutorial.hintsShown);
         Assert.False(behind.isForce);
-        Assert.DoesNotContain(t.flying, f => f.isForce);
+        Assert.DoesNotContain(t.FlyingObjects(), f => f.isForce);
         Assert.True(t.tutorial.infoTutsIndikatorRaket!.activeSelf);
         Assert.True(m.TextWarningRaket.activeSelf);
         Assert.False(t.tutorial.trailRenderer!.enabled);
-        t.host.RunFrames(2 * TutorialHost.Second);
+        t.host.RunFrames(2 * GameHost.Second);
         Assert.True(t.frozen);
 
         t.PressOk(KavutoTutorial.KeyIndikator);
@@ -267,7 +267,7 @@ public sealed class TutorialHintTests : IDisposable
     [InlineData(KavutoTutorial.KeySkill)]
     public void OK_with_an_unknown_key_or_before_any_object_hint_changes_nothing(string? key)
     {
-        var t = new TutorialHost().Play().Hold();
+        var t = GameHost.Arcade().Play().Hold();
         var kok = Throw(t.manager, KavutoTutorial.KeyKok);
         t.host.RunSeconds(1f);
 
@@ -283,7 +283,7 @@ public sealed class TutorialHintTests : IDisposable
     [Fact]
     public void The_pause_menu_does_not_open_while_a_hint_shows()
     {
-        var t = new TutorialHost().Play().Hold();
+        var t = GameHost.Arcade().Play().Hold();
         Throw(t.manager, KavutoTutorial.KeyKok);
         t.RunUntilHint();
         t.Click(GameHudPart.PauseButtonName);
@@ -294,10 +294,10 @@ public sealed class TutorialHintTests : IDisposable
     [Fact]
     public void Outside_the_tutorial_no_hint_shows_while_the_running_counts_still_rise()
     {
-        var t = new TutorialHost(stage: 1, level: 1);
+        var t = GameHost.Arcade(stage: 1, level: 1);
         t.engine.inputSource = new KavutoAutoPlayer(t.engine, KavutoAutoPlayer.Perfect, 3);
         t.Play();
-        t.host.RunUntil(() => !t.frozen && t.manager.ended != null, 120 * TutorialHost.Second, "the end of the level");
+        t.host.RunUntil(() => !t.frozen && t.manager.ended != null, 120 * GameHost.Second, "the end of the level");
         var m = t.manager;
         var tut = t.tutorial;
         Assert.Empty(tut.hintsShown);
@@ -323,12 +323,12 @@ public sealed class TutorialPlayTests : IDisposable
         KavutoTutorial.KeyHealing, KavutoTutorial.KeySkill, KavutoTutorial.KeyInfoSkill,
     };
 
-    private static TutorialHost PlayedThrough(int seed)
+    private static GameHost PlayedThrough(int seed)
     {
-        var t = new TutorialHost(seed: seed);
+        var t = GameHost.Arcade(seed: seed);
         t.engine.inputSource = new KavutoAutoPlayer(t.engine, KavutoAutoPlayer.Perfect, seed);
         t.Play();
-        t.host.RunUntil(() => t.manager.ended != null, 200 * TutorialHost.Second, "the end of the tutorial");
+        t.host.RunUntil(() => t.manager.ended != null, 200 * GameHost.Second, "the end of the tutorial");
         return t;
     }
 
@@ -340,7 +340,7 @@ public sealed class TutorialPlayTests : IDisposable
 
         // A new scene of the same run: the flags and counts start cleared.
         first.host.Load(KavutoGameScene.Name);
-        first.host.RunUntil(() => first.manager.ended != null, 200 * TutorialHost.Second, "the end of the second tutorial");
+        first.host.RunUntil(() => first.manager.ended != null, 200 * GameHost.Second, "the end of the second tutorial");
         Assert.Equal(EveryHint, first.tutorial.hintsShown);
     }
 }

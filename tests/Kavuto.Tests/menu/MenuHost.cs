@@ -11,12 +11,15 @@ namespace Kavuto.Tests.Menu;
 /// The menu scene in a headless engine with scripted input, in-memory store and files, a fake
 /// social sign-in and either a fake or a real HTTP service. A stub "KavutoGame" scene stands in
 /// for the game, so starting a game can be seen. Clicks go through the UI like a player's.
+/// <see cref="Create"/> gives a menu that <see cref="Enter"/> enters, each click waiting for the
+/// slides it starts; <see cref="Start"/> a fresh start on the test's services, the sign-in page
+/// shown, each click running two frames only.
 /// </summary>
 internal sealed class MenuHost
 {
     public const string StubGameScene = KavutoMenuManager.GameSceneName;
 
-    private MenuHost(Services services, string? apiUrl = null, string? autoplay = null)
+    private MenuHost(Services services, string? apiUrl = null, string? autoplay = null, Action<KavutoMenuManager>? beforeStart = null)
     {
         this.services = services;
         input = new ScriptedInput();
@@ -29,8 +32,17 @@ internal sealed class MenuHost
             autoplay = autoplay, seed = 7, apiAddress = apiUrl == null ? null : () => apiUrl,
         });
         if (autoplay == null) engine.sceneManager.Register(StubGameScene, s => s.CreateObject(SceneNames.GameManagerObject));
+        if (beforeStart != null)
+            engine.sceneManager.Register(MenuScene.Name, scene =>
+            {
+                MenuScene.Build(scene);
+                beforeStart(scene.Find(SceneNames.MenuManagerPath)!.GetComponent<KavutoMenuManager>()!);
+            });
         host = new HeadlessHost(engine);
     }
+
+    // Seconds a click or key waits after its two frames when the test names none.
+    private float settleAfterInput = 1.1f;
 
     public readonly Services services;
     public readonly Engine engine;
@@ -60,6 +72,20 @@ internal sealed class MenuHost
     /// <summary>A menu on services of the test's own making.</summary>
     public static MenuHost WithServices(Services services) => new(services);
 
+    /// <summary>
+    /// A menu from a fresh start (nothing shared kept from an earlier test) on the services of the test's making
+    /// against <paramref name="apiUrl"/>, <paramref name="beforeStart"/> run on the menu before it starts, entered
+    /// and run until the sign-in page has slid in. Its clicks and keys run two frames and wait no further.
+    /// </summary>
+    public static MenuHost Start(Services services, string apiUrl, Action<KavutoMenuManager>? beforeStart = null)
+    {
+        KavutoHelper.Reset();
+        var menu = new MenuHost(services, apiUrl, beforeStart: beforeStart) { settleAfterInput = 0f };
+        menu.host.Load(MenuScene.Name);
+        menu.host.RunSeconds(1.5f);
+        return menu;
+    }
+
     /// <summary>Enters the menu scene, as at the start of a run or on the way back from a game.</summary>
     public MenuHost Enter()
     {
@@ -74,13 +100,11 @@ internal sealed class MenuHost
     }
 
     /// <summary>Clicks the active UI object of that name, as a player would, and lets the slides it starts end.</summary>
-    public MenuHost Click(string name, float settle = 1.1f)
+    public MenuHost Click(string name, float? settle = null)
     {
         if (scene.ui.FindUiObject(name) == null) Assert.Fail($"no active UI object named {name} in {scene.name}; {Where()}");
         input.Click(engine.time.unscaledTime, name);
-        host.RunFrames(2);
-        if (settle > 0) host.RunSeconds(settle);
-        return this;
+        return Settle(settle);
     }
 
     /// <summary>Clicks an input field and types into it.</summary>
@@ -92,11 +116,17 @@ internal sealed class MenuHost
         return this;
     }
 
-    public MenuHost Key(KeyCode key, float settle = 1.1f)
+    public MenuHost Key(KeyCode key, float? settle = null)
     {
         input.Key(engine.time.unscaledTime, key);
+        return Settle(settle);
+    }
+
+    private MenuHost Settle(float? settle)
+    {
         host.RunFrames(2);
-        if (settle > 0) host.RunSeconds(settle);
+        var seconds = settle ?? settleAfterInput;
+        if (seconds > 0) host.RunSeconds(seconds);
         return this;
     }
 
@@ -136,6 +166,11 @@ internal sealed class MenuHost
     public string Text(string child, string owner) =>
         scene.ui.FindUiObject(owner)?.transform.Find(child)?.gameObject.GetComponent<UiText>()?.text
         ?? throw new InvalidOperationException($"no text {child} under {owner}");
+
+    /// <summary>Live views: the copies under the menu's web-view parent.</summary>
+    public int liveViews => menu.parentContainerWebView!.transform.childCount;
+
+    public bool panelShown => menu.panelWebView!.activeSelf;
 
     public string ErrorOf(GameObject? owner) => owner!.transform.Find("error")!.gameObject.GetComponent<UiText>()!.text;
 

@@ -97,7 +97,7 @@ public sealed class MenuWebViewTests
         menu.Click("ButtonLoginTamrixWeb");
 
         if (how == "Escape")
-            menu.Press(KeyCode.Escape);
+            menu.Key(KeyCode.Escape);
         else
             menu.Click(how);
 
@@ -190,8 +190,8 @@ public sealed class MenuWebViewTests
         Assert.Equal(["file:///memory/data/akun.html"], view.loadedUrls);
     }
 
-    private MenuHarness Start(MemoryFileService? files = null, Action<KavutoMenuManager>? beforeStart = null) =>
-        new(new Services
+    private MenuHost Start(MemoryFileService? files = null, Action<KavutoMenuManager>? beforeStart = null) =>
+        MenuHost.Start(new Services
         {
             store = new MemoryKeyValueStore(),
             json = new RecordJsonSerializer(),

@@ -53,15 +53,15 @@ public sealed class ThrowGeometryTests
     }
 
     // The intro over and the camera at its play view, the game not yet started: nothing else flies.
-    private static GameHarness AtPlayView()
+    private static GameHost AtPlayView()
     {
-        var game = GameHarness.Start("Arcade", 1, 1);
+        var game = GameHost.Start("Arcade", 1, 1);
         game.RunUntil(() => game.manager.panelInfoFirstGame.activeSelf, 20f, "the information panel");
         return game;
     }
 
     // Throws one object with a given rest rotation, while the game itself has not started, and watches it until it rests again.
-    private static Flight Fly(GameHarness game, KavutoFlyingObject o, int x, int y)
+    private static Flight Fly(GameHost game, KavutoFlyingObject o, int x, int y)
     {
         o.SetDefaultPosition();
         o.transform.localEulerAngles = new Vector3(x, y, 0f);

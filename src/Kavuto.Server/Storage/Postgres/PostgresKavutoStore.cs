@@ -135,17 +135,51 @@ internal sealed class PostgresKavutoStore : IKavutoStore
             WHERE id = $1 AND ($4 IS NULL OR EXISTS (SELECT 1 FROM fresh));
             """, Long(userId), Text(playData), Long(coinIncrement), Text(postId));
 
-    public async Task<bool> RecordScoreAsync(long userId, string stageCode, long score) =>
-        // A score that does not beat the stored best inserts no row here, so it takes no row lock
-        // and commits nothing; one that may beat it is compared again under the upsert's lock.
-        await ExecuteAsync("""
-            INSERT INTO scores (user_id, stage_code, score, reached_seq)
-            SELECT $1, $2, $3, nextval('scores_reached_seq')
-            WHERE NOT EXISTS (SELECT 1 FROM scores WHERE user_id = $1 AND stage_code = $2 AND score >= $3)
-            ON CONFLICT (user_id, stage_code) DO UPDATE SET
-                score = excluded.score, reached_seq = excluded.reached_seq, reached_at = now()
-            WHERE excluded.score > scores.score;
-            """, Long(userId), Text(stageCode), Long(score)).ConfigureAwait(false) > 0;
+    public async Task<bool> RecordScoreAsync(long userId, string stageCode, long score, byte[]? replay = null)
+    {
+        IKavutoStore.CheckReplaySize(replay);
+        // One statement, so the best and its replay commit together. A score that does not beat
+        // the stored best inserts no row here, so it takes no row lock and commits nothing; one
+        // that may beat it is compared again under the upsert's lock. Only a new best touches
+        // the replay: the one it came with replaces the old, or the old goes.
+        await using var command = source.CreateCommand("""
+            WITH best AS (
+                INSERT INTO scores (user_id, stage_code, score, reached_seq)
+                SELECT $1, $2, $3, nextval('scores_reached_seq')
+                WHERE NOT EXISTS (SELECT 1 FROM scores WHERE user_id = $1 AND stage_code = $2 AND score >= $3)
+                ON CONFLICT (user_id, stage_code) DO UPDATE SET
+                    score = excluded.score, reached_seq = excluded.reached_seq, reached_at = now()
+                WHERE excluded.score > scores.score
+                RETURNING user_id
+            ), kept AS (
+                INSERT INTO replays (user_id, stage_code, replay)
+                SELECT $1, $2, $4 FROM best WHERE $4 IS NOT NULL
+                ON CONFLICT (user_id, stage_code) DO UPDATE SET replay = excluded.replay
+            ), gone AS (
+                DELETE FROM replays WHERE user_id = $1 AND stage_code = $2 AND $4 IS NULL AND EXISTS (SELECT 1 FROM best)
+            )
+            SELECT count(*) FROM best;
+            """);
+        command.Parameters.AddRange(new[] { Long(userId), Text(stageCode), Long(score), Bytes(replay) });
+        return (long)(await command.ExecuteScalarAsync().ConfigureAwait(false))! > 0;
+    }
+
+    public async Task<byte[]?> GetReplayAsync(string stageCode, int rank)
+    {
+        // The rank and its replay in one read, so a best replaced meanwhile cannot pair a rank
+        // with another score's replay.
+        await using var command = source.CreateCommand("""
+            SELECT r.replay FROM (
+                SELECT s.user_id FROM scores s JOIN users u ON u.id = s.user_id
+                WHERE s.stage_code = $1
+                ORDER BY s.score DESC, s.reached_seq
+                LIMIT 1 OFFSET $2) ranked
+            JOIN replays r ON r.user_id = ranked.user_id AND r.stage_code = $1;
+            """);
+        command.Parameters.Add(Text(stageCode));
+        command.Parameters.Add(new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Integer, Value = Math.Max(0, rank - 1) });
+        return await command.ExecuteScalarAsync().ConfigureAwait(false) as byte[];
+    }
 
     public async Task<IReadOnlyList<LeaderboardRow>> GetLeaderboardAsync(string stageCode, int limit)
     {

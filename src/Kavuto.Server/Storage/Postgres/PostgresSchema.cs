@@ -80,6 +80,17 @@ internal static class PostgresSchema
             PRIMARY KEY (user_id, post_id)
         );
         """,
+        // The checked replay behind each best score, written with the score it backs, so every
+        // process serves the same one. At most 512 KiB, a replay file's limit.
+        """
+        CREATE TABLE replays (
+            user_id BIGINT NOT NULL,
+            stage_code TEXT NOT NULL,
+            replay BYTEA NOT NULL CHECK (octet_length(replay) <= 524288),
+            PRIMARY KEY (user_id, stage_code),
+            FOREIGN KEY (user_id, stage_code) REFERENCES scores (user_id, stage_code)
+        );
+        """,
     ];
 
     /// <summary>The schema version this build writes.</summary>

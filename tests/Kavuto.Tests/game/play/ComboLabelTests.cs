@@ -12,7 +12,7 @@ public sealed class ComboLabelTests
     [InlineData("miss")]
     public void The_combo_label_leaves_when_the_streak_breaks(string breaker)
     {
-        var game = GameHarness.Start("Arcade", 1, 1);
+        var game = GameHost.Start("Arcade", 1, 1);
         game.PlayUntilStarted();
         var m = game.manager;
         game.engine.inputSource = new StrikePlayer(game, o => o is KavutoShuttleCock);

@@ -47,7 +47,7 @@ public sealed class FlickTests
 
     private static (int perfect, int good, int bad) Struck(int height, float y, float seconds)
     {
-        var game = GameHarness.Start("Arcade", 1, 1, height: height, width: 1280);
+        var game = GameHost.Start("Arcade", 1, 1, height: height, width: 1280);
         game.PlayUntilStarted();
         game.engine.inputSource = new Flicker(y, seconds, 1280f);
         game.RunSeconds(20f);
@@ -80,7 +80,7 @@ public sealed class FlickTests
     [Fact]
     public void A_click_within_one_frame_presses_a_button_and_strikes_on_the_court()
     {
-        var game = GameHarness.Start("Arcade", 1, 1);
+        var game = GameHost.Start("Arcade", 1, 1);
         game.RunUntil(() => game.scene.ui.FindUiObject("ButtonOkStartGame") != null, 20f, "the information panel");
         Assert.True(game.scene.ui.TryGetScreenCentre("ButtonOkStartGame", out var ok));
         game.hand.Tap(ok.X, ok.Y);

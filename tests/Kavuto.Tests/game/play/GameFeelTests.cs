@@ -17,7 +17,7 @@ public sealed class GameFeelTests
     [InlineData(3f, true)]     // a key does it too
     public void A_click_or_a_key_during_the_intro_goes_straight_to_the_information_panel_and_nothing_of_the_intro_comes_back(float at, bool key)
     {
-        var game = GameHarness.Start("Arcade", 1, 5);
+        var game = GameHost.Start("Arcade", 1, 5);
         var m = game.manager;
         game.RunSeconds(at);
         Assert.False(m.panelInfoFirstGame.activeSelf);
@@ -47,7 +47,7 @@ public sealed class GameFeelTests
     [Fact]
     public void Escape_does_not_skip_the_intro_and_a_game_without_a_skip_keeps_its_timing()
     {
-        var game = GameHarness.Start("Arcade", 1, 1);
+        var game = GameHost.Start("Arcade", 1, 1);
         var m = game.manager;
         game.RunSeconds(3f);
         game.hand.Key(KeyCode.Escape);
@@ -64,7 +64,7 @@ public sealed class GameFeelTests
     [Fact]
     public void The_quest_box_folds_to_its_tab_after_its_first_three_seconds_of_play()
     {
-        var game = GameHarness.Start("Arcade", 1, 1);
+        var game = GameHost.Start("Arcade", 1, 1);
         game.PlayUntilStarted();
         var m = game.manager;
         game.RunSeconds(2.5f);
@@ -83,7 +83,7 @@ public sealed class GameFeelTests
     [InlineData(true)]
     public void A_durian_strike_flashes_the_screen_edges_and_kicks_the_picture_unless_motion_is_reduced(bool reduced)
     {
-        var game = GameHarness.Start("Arcade", 1, 1, settings: new GameSettings { reducedMotion = reduced });
+        var game = GameHost.Start("Arcade", 1, 1, settings: new GameSettings { reducedMotion = reduced });
         game.PlayUntilStarted();
         var m = game.manager;
         var flash = game.scene.Find("DurianFlash")!.GetComponent<UiImage>()!;
@@ -113,7 +113,7 @@ public sealed class GameFeelTests
     {
         foreach (bool on in new[] { true, false })
         {
-            var game = GameHarness.Start("Arcade", 1, 1, settings: new GameSettings { perfectBand = on });
+            var game = GameHost.Start("Arcade", 1, 1, settings: new GameSettings { perfectBand = on });
             var left = game.scene.Find("BandLeft")!.GetComponent<UiImage>()!;
             game.RunSeconds(1f);
             Assert.False(left.enabled);
@@ -128,7 +128,7 @@ public sealed class GameFeelTests
     [Fact]
     public void Judgement_words_shown_at_once_never_overlap_and_stay_under_the_score_box()
     {
-        var game = GameHarness.Start("Arcade", 1, 5, autoplay: "mixed");
+        var game = GameHost.Start("Arcade", 1, 5, autoplay: "mixed");
         game.PlayUntilStarted();
         var cam = game.camera;
         var words = new List<WorldText>();
@@ -167,7 +167,7 @@ public sealed class GameFeelTests
     [InlineData(1920, 1080)]
     public void The_Rally_Prime_panels_and_the_skill_banner_stay_above_the_strike_zone_and_under_the_top_row(int width, int height)
     {
-        var game = GameHarness.Start("Arcade", 1, 5, autoplay: "perfect", width: width, height: height);
+        var game = GameHost.Start("Arcade", 1, 5, autoplay: "perfect", width: width, height: height);
         game.PlayUntilStarted();
         var m = game.manager;
         var seen = new HashSet<string>();

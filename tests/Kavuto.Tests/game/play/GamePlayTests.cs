@@ -12,7 +12,7 @@ public sealed class GamePlayTests
     [Fact]
     public void A_sixty_second_level_shows_00_59_at_the_start_and_stops_after_00_00()
     {
-        var game = GameHarness.Start("Arcade", 1, 1);
+        var game = GameHost.Start("Arcade", 1, 1);
         game.PlayUntilStarted();
         var m = game.manager;
         Assert.Equal("00:59", game.Clock());
@@ -34,7 +34,7 @@ public sealed class GamePlayTests
     [Fact]
     public void A_careful_perfect_player_keeps_the_racket_whole_to_time_up()
     {
-        var game = GameHarness.Start("Arcade", 1, 1, autoplay: "perfect");
+        var game = GameHost.Start("Arcade", 1, 1, autoplay: "perfect");
         game.PlayUntilStarted();
         var m = game.manager;
         int lowest = int.MaxValue;
@@ -58,7 +58,7 @@ public sealed class GamePlayTests
     {
         // A two-minute level under the mixed player: strikes, misses, durians, repairs, the bonus rally
         // and the skill, the throws coming every half second by the end.
-        var game = GameHarness.Start("Arcade", 1, 10, autoplay: "mixed");
+        var game = GameHost.Start("Arcade", 1, 10, autoplay: "mixed");
         game.PlayUntilStarted();
         var m = game.manager;
         var busy = new List<string>();
@@ -90,7 +90,7 @@ public sealed class GamePlayTests
     [InlineData(1000)]
     public void A_strike_in_play_is_judged_by_the_height_of_the_press_at_the_band_edges(int height)
     {
-        var game = GameHarness.Start("Arcade", 1, 1, height: height);
+        var game = GameHost.Start("Arcade", 1, 1, height: height);
         game.PlayUntilStarted();
         var m = game.manager;
         // The band edges of this height from the judgement table, those inside the screen.
@@ -125,7 +125,7 @@ public sealed class GamePlayTests
     public void The_tutorial_runs_forty_seconds_at_a_fixed_interval_with_its_throw_script()
     {
         // The built-in player answers each hint as a new player would: OK, then the frozen object or the icon.
-        var game = GameHarness.Start("Arcade", 0, 0, autoplay: "perfect");
+        var game = GameHost.Start("Arcade", 0, 0, autoplay: "perfect");
         var m = game.manager;
         game.RunUntil(() => m.isPlaying, 20f, "the tutorial's start without an information panel");
         Assert.False(m.panelInfoFirstGame.activeSelf);
@@ -174,7 +174,7 @@ public sealed class GamePlayTests
     [Fact]
     public void Strikes_wear_the_racket_a_repair_item_restores_it_and_combo_counts_the_streak()
     {
-        var game = GameHarness.Start("Arcade", 1, 1);
+        var game = GameHost.Start("Arcade", 1, 1);
         game.PlayUntilStarted();
         var m = game.manager;
         game.engine.inputSource = new StrikePlayer(game, o => o is KavutoShuttleCock && !m.hitHealingDurability || o is KavutoHealingDurability);
@@ -194,7 +194,7 @@ public sealed class GamePlayTests
     [Fact]
     public void A_durian_and_a_landing_break_the_streak_and_a_miss_just_before_time_up_leaves_the_combo_quest_unmet()
     {
-        var game = GameHarness.Start("Arcade", 1, 1, setup: EndGameHarness.Quests(1, 1, 40, ("combo", 3)));
+        var game = GameHost.Start("Arcade", 1, 1, setup: GameHost.Quests(1, 1, 40, ("combo", 3)));
         game.PlayUntilStarted();
         var m = game.manager;
         bool shuttlecocks = true, durians = false;
@@ -240,7 +240,7 @@ public sealed class GamePlayTests
     [Fact]
     public void In_Endless_the_first_shuttlecock_that_lands_ends_the_game_and_the_clock_counts_up()
     {
-        var game = GameHarness.Start("Endless", 1, 0);
+        var game = GameHost.Start("Endless", 1, 0);
         game.PlayUntilStarted();
         var m = game.manager;
         Assert.Equal(1f, m.timeRemaining);
@@ -257,7 +257,7 @@ public sealed class GamePlayTests
     [Fact]
     public void Pause_freezes_flight_and_clock_and_a_swipe_while_paused_strikes_nothing()
     {
-        var game = GameHarness.Start("Arcade", 1, 1);
+        var game = GameHost.Start("Arcade", 1, 1);
         game.PlayUntilStarted();
         var m = game.manager;
         game.RunUntil(() => FirstOpen(game) != null, 20f, "an open strike window");
@@ -294,7 +294,7 @@ public sealed class GamePlayTests
     [Fact]
     public void The_quest_box_shows_each_quest_with_its_count_and_target_in_yellow()
     {
-        var game = GameHarness.Start("Arcade", 1, 1, autoplay: "perfect");
+        var game = GameHost.Start("Arcade", 1, 1, autoplay: "perfect");
         game.PlayUntilStarted();
         var m = game.manager;
         Assert.Equal("Raih score minimal 20 : <color=yellow>0/20</color>\nMaksimal pukul duren 10 : <color=yellow>0/10</color>\n"
@@ -310,7 +310,7 @@ public sealed class GamePlayTests
     [Fact]
     public void A_sixty_second_level_asks_for_a_special_item_at_00_30_and_at_00_00()
     {
-        var game = GameHarness.Start("Arcade", 1, 1);
+        var game = GameHost.Start("Arcade", 1, 1);
         game.PlayUntilStarted();
         var m = game.manager;
         var asked = new List<string>();
@@ -328,7 +328,7 @@ public sealed class GamePlayTests
     [Fact]
     public void A_fast_flick_strikes_what_it_passes_over_judged_where_it_met_it()
     {
-        var game = GameHarness.Start("Arcade", 1, 1);
+        var game = GameHost.Start("Arcade", 1, 1);
         game.PlayUntilStarted();
         var m = game.manager;
         int height = game.engine.screen.height;
@@ -355,6 +355,6 @@ public sealed class GamePlayTests
         Assert.True(System.Numerics.Vector3.Distance(expected, follower) < 1e-3f, $"follower at {follower}, expected {expected}");
     }
 
-    private static KavutoFlyingObject? FirstOpen(GameHarness game) =>
+    private static KavutoFlyingObject? FirstOpen(GameHost game) =>
         game.FlyingObjects().FirstOrDefault(o => o is KavutoShuttleCock && o.isCanHit && !o.isDoneHit);
 }

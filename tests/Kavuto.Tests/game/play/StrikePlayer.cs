@@ -17,7 +17,7 @@ internal sealed class StrikePlayer : IInputSource
     private readonly Func<KavutoFlyingObject, bool> pick;
     private bool pressed;
 
-    public StrikePlayer(GameHarness game, Func<KavutoFlyingObject, bool> pick) : this(game.scene, () => game.manager, pick)
+    public StrikePlayer(GameHost game, Func<KavutoFlyingObject, bool> pick) : this(game.scene, () => game.manager, pick)
     {
     }
 
