@@ -108,7 +108,14 @@ public static class Program
         else engine.time.timeScale = replay.timeScale;
         engine.screen.width = options.width;
         engine.screen.height = options.height;
-        Kavuto.Data.GameSettings.Load(services.files, log).ApplyTo(engine);
+        Kavuto.Data.GameSettings.systemLanguage = SystemLanguage.Code;
+        var settings = Kavuto.Data.GameSettings.Load(services.files, log);
+        // A first start keeps the language it picked from the system, so a later change of the system does not flip it.
+        if (!services.files.Exists(Kavuto.Data.GameSettings.PathIn(services.files))) settings.Save(services.files, log);
+        settings.ApplyTo(engine);
+        // A recorded game plays with the motion and HUD layout it was recorded with.
+        replay?.ApplySettings(engine.accessibility);
+        Kavuto.Texts.GameTexts.Attach(engine);
         // The menu's loading pictures are painted while the window opens and the server starts.
         if (options.scene == Kavuto.Scenes.MenuScene.Name) Kavuto.Scenes.LoadingPictures.PaintAhead(ResourceCache.For(engine));
         // Ctrl+C and a polite kill end the run like closing the window, so the server finishes its writes.

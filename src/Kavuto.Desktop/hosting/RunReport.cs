@@ -32,13 +32,23 @@ public static class RunReport
             },
         };
         // The player's settings as the run applied them: the same in every scene.
+        var a = engine.accessibility;
+        var settings = new Dictionary<string, object>
+        {
+            ["fullScreen"] = engine.screen.fullScreen,
+            ["captions"] = a.captions,
+            ["reducedMotion"] = a.reducedMotion,
+            ["uiScale"] = a.uiScale,
+            ["pauseOnFocusLoss"] = a.pauseOnFocusLoss,
+            ["leftHanded"] = a.leftHanded,
+            ["language"] = a.language,
+        };
         if (engine.services.audio is AudioMix mix)
-            report["settings"] = new Dictionary<string, object>
-            {
-                ["musicVolume"] = mix.musicVolume,
-                ["effectsVolume"] = mix.effectsVolume,
-                ["fullScreen"] = engine.screen.fullScreen,
-            };
+        {
+            settings["musicVolume"] = mix.musicVolume;
+            settings["effectsVolume"] = mix.effectsVolume;
+        }
+        report["settings"] = settings;
         if (Kavuto.Game.ReplayRecorder.Of(engine)?.lastFile is { } replayFile) report["replay"] = replayFile;
         var sources = new List<IReportSource>();
         if (engine.activeScene is { } scene)

@@ -79,6 +79,7 @@ internal sealed class WindowHost
         {
             double start = wall.Elapsed.TotalSeconds;
             SizeScreen();
+            engine.screen.focused = IsWindowFocused();
             // Frame lengths on the 0.1 ms grid keep a recorded game small; a replay runs its own lengths.
             engine.Frame(engine.inputSource is Kavuto.Game.ReplayInput { done: false } replay
                 ? replay.nextDelta : Kavuto.Game.ReplayCodec.OnDeltaGrid(start - previous));

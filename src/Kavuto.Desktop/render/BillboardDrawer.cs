@@ -30,19 +30,20 @@ internal static class BillboardDrawer
         for (int i = 0; i < list.texts.Count; i++)
         {
             var t = list.texts[i];
-            if (t.text.Length == 0 || t.color.a <= 0.001f) continue;
+            var shown = t.shownText;
+            if (shown.Length == 0 || t.color.a <= 0.001f) continue;
             if (!Project(camera, t.transform, pixelsPerUnitAtDepthOne, out var centre, out float scale)) continue;
             float px = t.size * scale;
             if (px < 4f) continue;
-            float w = fonts.Width(t.text, px);
+            float w = fonts.Width(shown, px);
             var topLeft = new Vector2(centre.X - w / 2f, screenHeight - centre.Y - px / 2f);
             if (t.outlineColor.a > 0.001f)
             {
                 var outline = t.outlineColor.WithAlpha(t.outlineColor.a * t.color.a).ToRaylib();
                 float o = MathF.Max(1.5f, px / 24f);
-                for (int k = 0; k < OutlineOffsets.Length; k++) fonts.Draw(t.text, topLeft + OutlineOffsets[k] * o, px, outline, t.bold);
+                for (int k = 0; k < OutlineOffsets.Length; k++) fonts.Draw(shown, topLeft + OutlineOffsets[k] * o, px, outline, t.bold);
             }
-            fonts.Draw(t.text, topLeft, px, t.color.ToRaylib(), t.bold);
+            fonts.Draw(shown, topLeft, px, t.color.ToRaylib(), t.bold);
         }
     }
 

@@ -42,11 +42,11 @@ internal sealed class TextLayout
 
     public IReadOnlyList<Piece> Get(UiText text, Vector2 size, float scale, FontSet fonts)
     {
-        if (ReferenceEquals(keyText, text.text) && keySize == size && keyScale == scale && keyFontSize == text.fontSize
+        if (ReferenceEquals(keyText, text.shownText) && keySize == size && keyScale == scale && keyFontSize == text.fontSize
             && keyAlignment == text.alignment && keyWrap == text.wordWrap && keySpacing == text.lineSpacing
             && keyBold == text.bold && keyRich == text.richText)
             return pieces;
-        keyText = text.text; keySize = size; keyScale = scale; keyFontSize = text.fontSize;
+        keyText = text.shownText; keySize = size; keyScale = scale; keyFontSize = text.fontSize;
         keyAlignment = text.alignment; keyWrap = text.wordWrap; keySpacing = text.lineSpacing;
         keyBold = text.bold; keyRich = text.richText;
         Build(text, size, scale, fonts);

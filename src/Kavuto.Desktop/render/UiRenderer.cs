@@ -50,6 +50,19 @@ internal sealed class UiRenderer
             }
         }
         SetClip(null);
+        DrawKeyboardFocus(scene.ui);
+    }
+
+    // A bright double outline around the button or field the keyboard is on, readable on any colour.
+    private void DrawKeyboardFocus(UiSystem ui)
+    {
+        if (!ui.keyboardFocusVisible || ui.keyboardTarget is not { } target) return;
+        var r = ToScreen(target.screenRect);
+        float scale = MathF.Max(1f, target.transform.lossyScale.Y);
+        float gap = 4f * scale, thick = 3f * scale;
+        var outer = new Rectangle(r.X - gap - thick, r.Y - gap - thick, r.Width + 2 * (gap + thick), r.Height + 2 * (gap + thick));
+        DrawRectangleLinesEx(new Rectangle(outer.X - 2, outer.Y - 2, outer.Width + 4, outer.Height + 4), 2f, new RColor(10, 12, 20, 230));
+        DrawRectangleLinesEx(outer, thick, new RColor(255, 255, 255, 255));
     }
 
     private UiClip? clip;
@@ -166,7 +179,7 @@ internal sealed class UiRenderer
         float size = field.fontSize * scale;
         float pad = 8f * scale;
         bool placeholder = field.showsPlaceholder;
-        var shown = placeholder ? field.placeholder : field.displayText;
+        var shown = placeholder ? field.scene.engine.accessibility.Translate(field.placeholder) : field.displayText;
         var color = (placeholder ? field.placeholderColor * new Kavuto.Platform.Color(1, 1, 1, field.drawColor.a) : field.drawColor).ToRaylib();
         float width = fonts.Width(shown, size);
         float inner = MathF.Max(0, rect.Width - 2 * pad);

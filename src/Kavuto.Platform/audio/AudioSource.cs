@@ -72,6 +72,7 @@ public sealed class AudioSource : Component
         StopMain();
         if (clip == null) return;
         mainVoice = device.Play(clip, vol, pit, loop, Now);
+        engineOrNull?.NotifyClipPlayed(clip, pit);
     }
 
     /// <summary>Plays <paramref name="oneShot"/> once over whatever plays, at volume × <paramref name="volumeScale"/>; never loops.</summary>
@@ -81,6 +82,7 @@ public sealed class AudioSource : Component
         var scale = float.IsNaN(volumeScale) ? 0 : MathF.Max(0, volumeScale);
         shotScales[nextShot] = scale;
         shots[nextShot] = device.Play(oneShot, Math.Clamp(vol * scale, 0f, 1f), pit, false, Now);
+        engineOrNull?.NotifyClipPlayed(oneShot, pit);
         nextShot = (nextShot + 1) % MaxOneShots;
     }
 

@@ -17,6 +17,9 @@ public abstract class Component
     private GameObject? owner;
 
     public GameObject gameObject => owner ?? throw new InvalidOperationException("The component is not attached.");
+
+    /// <summary>The engine of the scene this component is in, or null while it is not attached.</summary>
+    internal Engine? engineOrNull => owner?.scene?.engine;
     public Transform transform => gameObject.transform;
     public Scene scene => gameObject.scene;
     public Engine engine => gameObject.scene.engine;

@@ -19,6 +19,9 @@ public sealed class Engine
     public GameTime time { get; } = new();
     public InputState input { get; } = new();
     public Screen screen { get; } = new();
+
+    /// <summary>Captions, reduced motion, UI scale, focus-loss pause, left-handed HUD, language.</summary>
+    public Accessibility accessibility { get; } = new();
     public Services services { get; }
     public SceneManager sceneManager { get; }
     public IInputSource inputSource { get; set; }
@@ -31,6 +34,13 @@ public sealed class Engine
     public event Action<Scene>? SceneLoaded;
 
     public void Quit() => quitRequested = true;
+
+    private bool wasFocused = true;
+
+    /// <summary>Raised when an audio source starts a clip, with the pitch it plays at (captions follow voice lines this way).</summary>
+    public event Action<AudioClip, float>? clipPlayed;
+
+    internal void NotifyClipPlayed(AudioClip clip, float pitch) => clipPlayed?.Invoke(clip, pitch);
 
     /// <summary>Builds and wakes a scene at once (the first scene of a run); later loads go through <see cref="SceneManager.LoadScene"/>.</summary>
     public Scene LoadSceneNow(string name)
@@ -47,6 +57,10 @@ public sealed class Engine
     {
         time.BeginFrame(realDeltaSeconds);
         input.BeginFrame();
+        // Losing the window's focus is an input of its own, so that a recorded game pauses where it paused.
+        bool focused = screen.focused;
+        if (!focused && wasFocused && accessibility.pauseOnFocusLoss && inputSource is not IPlaysRecordedInput) input.PressKey(KeyCode.FocusLost);
+        wasFocused = focused;
         inputSource.Poll(input, time);
         services.mainThread.RunPending();
         var scene = activeScene;

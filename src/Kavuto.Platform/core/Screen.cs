@@ -8,4 +8,7 @@ public sealed class Screen
 
     /// <summary>Asks the window to cover the whole monitor (true) or to be a window (false); headless runs ignore it.</summary>
     public bool fullScreen { get; set; }
+
+    /// <summary>False while the desktop window does not have the keyboard focus; headless runs keep it true.</summary>
+    public bool focused { get; set; } = true;
 }

@@ -12,3 +12,8 @@ public sealed class NullInputSource : IInputSource
 {
     public void Poll(InputState state, GameTime time) { }
 }
+
+/// <summary>An input source that plays recorded input back: the engine adds nothing of its own to it (such as <see cref="KeyCode.FocusLost"/>).</summary>
+public interface IPlaysRecordedInput
+{
+}

@@ -75,20 +75,26 @@ public sealed class ParticleBurst : Component
         var origin = transform.position;
         var up = transform.up;
         for (int i = 0; i < pool.Length; i++) pool[i].alive = false;
+        // Reduced motion: half the particles at half the speed. The random draws stay the same, so a
+        // game plays the same whatever the setting (replays depend on it).
+        bool soft = engine.accessibility.reducedMotion;
+        float speedFactor = soft ? 0.5f : 1f;
+        int alive = 0;
         for (int i = 0; i < count; i++)
         {
             var dir = RandomDirection(random);
             if (hemisphere && Vector3.Dot(dir, up) < 0f) dir -= 2f * Vector3.Dot(dir, up) * up;
             ref var p = ref pool[i];
             p.position = origin;
-            p.velocity = dir * speed * (1f - speedSpread * random.value);
+            p.velocity = dir * speed * speedFactor * (1f - speedSpread * random.value);
             p.lifetime = lifetime * (1f - lifetimeSpread * random.value);
             p.age = 0f;
             p.size = size;
             p.color = color;
-            p.alive = true;
+            p.alive = !soft || i % 2 == 0;
+            if (p.alive) alive++;
         }
-        aliveCount = Math.Max(count, 0);
+        aliveCount = alive;
     }
 
     /// <summary>Kills every particle at once.</summary>

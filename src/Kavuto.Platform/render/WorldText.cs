@@ -16,6 +16,27 @@ public sealed class WorldText : Component, IFadeable
 
     public bool bold = true;
 
+    private string? shownFor;
+    private int shownVersion = -1;
+    private string shown = "";
+
+    /// <summary>The text as drawn, in the player's language.</summary>
+    public string shownText
+    {
+        get
+        {
+            var access = engineOrNull?.accessibility;
+            if (access == null) return text;
+            if (!ReferenceEquals(shownFor, text) || shownVersion != access.version)
+            {
+                shown = access.Translate(text);
+                shownFor = text;
+                shownVersion = access.version;
+            }
+            return shown;
+        }
+    }
+
     public float alpha
     {
         get => color.a;

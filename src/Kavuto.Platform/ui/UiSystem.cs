@@ -39,6 +39,38 @@ public sealed class UiSystem
     /// <summary>The input field that takes typing.</summary>
     public UiInputField? focusedField { get; private set; }
 
+    /// <summary>
+    /// The button or input field the keyboard is on: it starts on the first one in reading order (top
+    /// to bottom, then left to right) that a tap could reach, Tab and the arrow keys move it, Enter
+    /// presses the button. A field it is on takes the typing.
+    /// </summary>
+    public UiGraphic? keyboardTarget { get; private set; }
+
+    /// <summary>The button or input field object the keyboard is on (the owner of <see cref="keyboardTarget"/>'s taps).</summary>
+    public GameObject? keyboardFocusObject => HandlerOf(keyboardTarget)?.gameObject;
+
+    /// <summary>Whether the keyboard focus is drawn: after a key moved it, or until the pointer is used.</summary>
+    public bool keyboardFocusVisible { get; private set; } = true;
+
+    /// <summary>Puts the keyboard focus back on the first reachable button (a new page opened).</summary>
+    public void ResetKeyboardFocus()
+    {
+        keyboardTarget = null;
+        resetPending = true;
+        if (focusedField != null) Focus(null);
+    }
+
+    // After a reset the focus follows the first button until it stands still (a page sliding in).
+    private bool resetPending;
+    private Rect pendingRect;
+
+    /// <summary>Moves the keyboard focus to a button or input field (a field then takes the typing).</summary>
+    public void SetKeyboardTarget(UiGraphic? target)
+    {
+        keyboardTarget = target;
+        Focus(target as UiInputField);
+    }
+
     /// <summary>True when a tap-target graphic is under the pointer this frame (a tap there goes to the UI).</summary>
     public bool IsPointerOverUi() => hoveredGraphic != null;
 
@@ -166,6 +198,10 @@ public sealed class UiSystem
             {
                 pressedButton = at is UiButton pb && pb.IsInteractable() ? pb : null;
                 Focus(at is UiInputField f && f.IsInteractable() ? f : null);
+                // The keyboard focus follows the pointer and hides until a key is used again.
+                if (pressedButton != null) keyboardTarget = ButtonGraphic(pressedButton);
+                else if (focusedField != null) keyboardTarget = focusedField;
+                keyboardFocusVisible = false;
             }
             else if (pressedButton != null)
             {
@@ -180,9 +216,124 @@ public sealed class UiSystem
         var handler = HandlerOf(hoveredGraphic);
         hoveredButton = handler is UiButton b && b.IsInteractable() ? b : null;
         var field = focusedField;
-        if (field == null) return;
-        field.ApplyTyping(input);
-        if (input.GetKeyDown(KeyCode.Enter) && focusedField == field) Focus(null);
+        if (field != null)
+        {
+            field.ApplyTyping(input);
+            if (input.GetKeyDown(KeyCode.Enter) && focusedField == field)
+            {
+                // Enter ends the edit and goes on to the next button or field, as in a form.
+                Focus(null);
+                if (keyboardTarget == field) MoveKeyboardFocus(+1, field);
+                return;
+            }
+        }
+        ProcessKeyboard(input);
+    }
+
+    private readonly List<UiGraphic> targets = new();
+    private static readonly Comparison<UiGraphic> ReadingOrder = CompareReadingOrder;
+
+    private void ProcessKeyboard(InputState input)
+    {
+        if (keyboardTarget != null && !IsReachable(keyboardTarget)) keyboardTarget = null;
+        if (keyboardTarget == null || resetPending)
+        {
+            CollectTargets();
+            var first = targets.Count > 0 ? targets[0] : null;
+            if (resetPending && first != null && first == keyboardTarget && first.screenRect.Equals(pendingRect)) resetPending = false;
+            keyboardTarget = first;
+            if (first != null) pendingRect = first.screenRect;
+            if (focusedField != null && keyboardTarget != focusedField && !IsReachable(focusedField)) Focus(null);
+        }
+        int step = 0;
+        if (input.GetKeyDown(KeyCode.Tab) || input.GetKeyDown(KeyCode.Down) || input.GetKeyDown(KeyCode.Right)) step = +1;
+        else if (input.GetKeyDown(KeyCode.Up) || input.GetKeyDown(KeyCode.Left)) step = -1;
+        if (step != 0)
+        {
+            resetPending = false;
+            keyboardFocusVisible = true;
+            MoveKeyboardFocus(step);
+            return;
+        }
+        if (input.GetKeyDown(KeyCode.Enter) && keyboardTarget != null)
+        {
+            keyboardFocusVisible = true;
+            var handler = HandlerOf(keyboardTarget);
+            if (handler is UiButton b && b.IsInteractable()) b.onClick.Invoke();
+            else if (handler is UiInputField f && f.IsInteractable()) Focus(f);
+        }
+    }
+
+    // The field just left (Enter) is not edited again when the focus wraps round to it.
+    private void MoveKeyboardFocus(int step, UiInputField? left = null)
+    {
+        CollectTargets();
+        if (targets.Count == 0)
+        {
+            keyboardTarget = null;
+            return;
+        }
+        int at = keyboardTarget == null ? -1 : targets.IndexOf(keyboardTarget);
+        int next = at < 0 ? (step > 0 ? 0 : targets.Count - 1) : (at + step + targets.Count) % targets.Count;
+        if (targets[next] == left) keyboardTarget = left;
+        else SetKeyboardTarget(targets[next]);
+    }
+
+    // Every button and input field a tap at its centre would reach, in reading order.
+    private void CollectTargets()
+    {
+        targets.Clear();
+        for (int i = 0; i < rects.Count; i++)
+        {
+            var r = rects[i];
+            if (r.destroyed || !r.gameObject.activeInHierarchy) continue;
+            UiGraphic? g = null;
+            var button = r.gameObject.GetComponent<UiButton>();
+            if (button != null) g = ButtonGraphic(button);
+            else g = r.gameObject.GetComponent<UiInputField>();
+            if (g != null && IsReachable(g)) targets.Add(g);
+        }
+        targets.Sort(ReadingOrder);
+    }
+
+    // On the screen, and what a tap at its centre would reach.
+    private bool IsReachable(UiGraphic g)
+    {
+        if (g.destroyed || !g.isActiveAndEnabled) return false;
+        var handler = HandlerOf(g);
+        if (handler is UiButton b ? !b.IsInteractable() : handler is UiInputField f ? !f.IsInteractable() : true) return false;
+        var c = g.screenRect.center;
+        var screen = scene.engine.screen;
+        if (c.X < 0f || c.Y < 0f || c.X > screen.width || c.Y > screen.height) return false;
+        return HandlerOf(Raycast(c)) == handler;
+    }
+
+    // The graphic that takes a button's taps: its own, else the first on its children that hands its taps to it.
+    private static UiGraphic? ButtonGraphic(UiButton button) => TapGraphicUnder(button.gameObject, button);
+
+    private static UiGraphic? TapGraphicUnder(GameObject go, UiButton button)
+    {
+        if (!go.activeSelf || go.destroyed) return null;
+        var list = go.componentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is UiGraphic g && g.raycastTarget && g.enabled && HandlerOf(g) == button) return g;
+        var kids = go.transform.childList;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var found = TapGraphicUnder(kids[i].gameObject, button);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    // Rows from the top (tops within 12 pixels are one row), then left to right.
+    private static int CompareReadingOrder(UiGraphic a, UiGraphic b)
+    {
+        var ra = a.screenRect;
+        var rb = b.screenRect;
+        float ta = MathF.Round(ra.yMax / 12f), tb = MathF.Round(rb.yMax / 12f);
+        if (ta != tb) return tb.CompareTo(ta);
+        return ra.xMin.CompareTo(rb.xMin);
     }
 
     // After a screen resize or a rect change, every rect moves with its anchors.

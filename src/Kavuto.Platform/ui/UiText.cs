@@ -13,6 +13,8 @@ public sealed class UiText : UiGraphic
     private string? parsedText;
     private bool parsedRich;
     private int parsedLines = 1;
+    private int parsedVersion = -1;
+    private string shown = "";
 
     public UiText() => raycastTarget = false;
 
@@ -21,6 +23,16 @@ public sealed class UiText : UiGraphic
     {
         get => value;
         set => this.value = value ?? "";
+    }
+
+    /// <summary>The text as drawn: <see cref="text"/> in the player's language (the game's own texts are Indonesian).</summary>
+    public string shownText
+    {
+        get
+        {
+            Refresh();
+            return shown;
+        }
     }
 
     /// <summary>Font size in pixels (canvas units).</summary>
@@ -90,10 +102,14 @@ public sealed class UiText : UiGraphic
 
     private void Refresh()
     {
-        if (string.Equals(parsedText, value, StringComparison.Ordinal) && parsedRich == richText) return;
-        parsedLines = RichTextParser.Parse(value, parsedRuns, richText);
+        var access = engineOrNull?.accessibility;
+        int version = access?.version ?? 0;
+        if (string.Equals(parsedText, value, StringComparison.Ordinal) && parsedRich == richText && parsedVersion == version) return;
+        shown = access != null ? access.Translate(value) : value;
+        parsedLines = RichTextParser.Parse(shown, parsedRuns, richText);
         parsedText = value;
         parsedRich = richText;
+        parsedVersion = version;
     }
 
     // The copy must not share the template's run cache.

@@ -45,6 +45,35 @@ public static class VoiceLines
         LegacyRasakan, LegacyHit1, LegacyHit2, LegacyHit3,
     };
 
+    public const string Tavi = "Tavi", Gorman = "Pak Gorman", Pelo = "Pelo";
+
+    /// <summary>Who speaks each line and what is said (as in tools/voice-lines.tsv): the captions.</summary>
+    public static readonly IReadOnlyDictionary<string, (string speaker, string text)> captions = new Dictionary<string, (string, string)>(StringComparer.Ordinal)
+    {
+        [TaviIntro] = (Tavi, "Halo, aku Tavi! Ayo kita main bulu tangkis!"),
+        [TaviRallyPrime] = (Tavi, "Rally Prime! Ini saatnya!"),
+        [TaviStrike1] = (Tavi, "Hiyaa!"),
+        [TaviStrike2] = (Tavi, "Hup!"),
+        [TaviStrike3] = (Tavi, "Ambil ini!"),
+        [TaviSkillStart] = (Tavi, "Waktu, berhentilah!"),
+        [TaviSkillEnd] = (Tavi, "Waktu berjalan lagi."),
+        [TaviLose] = (Tavi, "Yah, aku kalah. Lain kali pasti bisa!"),
+        [TaviWin] = (Tavi, "Hore! Aku menang!"),
+        [GormanIntro] = (Gorman, "Selamat datang di lapangan. Pukul semua kok, tapi jangan sentuh durian!"),
+        [GormanRallyPrime] = (Gorman, "Bagus! Sekarang Rally Prime. Tunjukkan kemampuanmu!"),
+        [PeloIntro] = (Pelo, "Hah, kau pikir bisa mengalahkan aku? Coba saja!"),
+        [PeloRallyPrime] = (Pelo, "Apa? Rally Prime? Aku tidak akan kalah!"),
+        [LegacyAyoLakukan] = (Tavi, "Ayo lakukan!"),
+        [LegacyAyoMulai] = (Tavi, "Ayo mulai!"),
+        [LegacyBersiaplahRallyPrime] = (Gorman, "Bersiaplah untuk Rally Prime!"),
+        [LegacyTaviKauSiap] = (Gorman, "Tavi, kau siap?"),
+        [LegacyYesBerhasil] = (Tavi, "Yes, berhasil!"),
+        [LegacyRasakan] = (Tavi, "Rasakan!"),
+        [LegacyHit1] = (Tavi, "Hah!"),
+        [LegacyHit2] = (Tavi, "Ciaat!"),
+        [LegacyHit3] = (Tavi, "Terima ini!"),
+    };
+
     private static readonly Dictionary<string, AudioClip> Loaded = new(StringComparer.Ordinal);
 
     /// <summary>The file of a line under the packaged-assets folder.</summary>

@@ -286,6 +286,7 @@ public sealed partial class KavutoGameManager
 
     public void ResumeGame()
     {
+        pausedByFocusLoss = false;
         isPlaying = true;
         kavutoTutorial.SetTrailVisible(true);
         panelPause.SetActive(false);

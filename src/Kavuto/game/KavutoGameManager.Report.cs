@@ -30,6 +30,7 @@ public sealed partial class KavutoGameManager
 
     protected internal override void Update()
     {
+        ReadPlayKeys();
         if (!developmentKeys) return;
         if (input.GetKeyDown(KeyCode.S)) StartShake();
         if (input.GetKeyDown(KeyCode.Alpha1)) PlayClip(audioSourcePelo, listSuaraPelo, SuaraIntro);
@@ -54,6 +55,8 @@ public sealed partial class KavutoGameManager
         report["isPlaying"] = isPlaying;
         report["timeRemaining"] = timeRemaining;
         report["ended"] = ended!;
+        report["paused"] = panelPause != null && panelPause.activeSelf;
+        report["pausedByFocusLoss"] = pausedByFocusLoss;
         report["hints"] = kavutoTutorial.hintsShown.ToList();
         report["thrown"] = new Dictionary<string, object>
         {

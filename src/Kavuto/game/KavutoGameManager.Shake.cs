@@ -11,7 +11,7 @@ public sealed partial class KavutoGameManager
 
     public void StartShake()
     {
-        if (shakeEnabled && scene.mainCamera != null) StartCoroutine(Shake(), nameof(Shake));
+        if (shakeEnabled && !engine.accessibility.reducedMotion && scene.mainCamera != null) StartCoroutine(Shake(), nameof(Shake));
     }
 
     /// <summary>Sideways jitter about x = 0, full for three quarters of <see cref="duration"/> and fading out in the last quarter.</summary>

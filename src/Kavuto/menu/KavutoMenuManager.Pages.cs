@@ -21,7 +21,12 @@ public sealed partial class KavutoMenuManager
     public UiText? textMusicVolume;
     public UiText? textEffectsVolume;
     public UiText? textFullScreen;
+    public UiText? textCaptions;
     public UiText? textReducedMotion;
+    public UiText? textUiScale;
+    public UiText? textPauseOnFocusLoss;
+    public UiText? textLeftHanded;
+    public UiText? textLanguage;
     public UiText? textPerfectBand;
 
     /// <summary>Plays a click when the effects volume changes, so the player hears the new level.</summary>
@@ -164,9 +169,17 @@ public sealed partial class KavutoMenuManager
         if (textMusicVolume != null) textMusicVolume.text = Percent(s.musicVolume);
         if (textEffectsVolume != null) textEffectsVolume.text = Percent(s.effectsVolume);
         if (textFullScreen != null) textFullScreen.text = s.fullScreen ? "Layar penuh" : "Jendela";
+        if (textCaptions != null) textCaptions.text = OnOff(s.captions);
         if (textReducedMotion != null) textReducedMotion.text = s.reducedMotion ? "Gerakan dikurangi" : "Gerakan penuh";
         if (textPerfectBand != null) textPerfectBand.text = s.perfectBand ? "Tampil" : "Sembunyi";
+        if (textUiScale != null) textUiScale.text = s.uiScale.ToString(CultureInfo.InvariantCulture) + "%";
+        if (textPauseOnFocusLoss != null) textPauseOnFocusLoss.text = OnOff(s.pauseOnFocusLoss);
+        if (textLeftHanded != null) textLeftHanded.text = OnOff(s.leftHanded);
+        // Each language is named in itself.
+        if (textLanguage != null) textLanguage.text = s.language == "en" ? "English" : "Bahasa Indonesia";
     }
+
+    private static string OnOff(bool on) => on ? "Aktif" : "Mati";
 
     private static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
 
@@ -180,8 +193,14 @@ public sealed partial class KavutoMenuManager
             case "ButtonEfekKurang": ChangeSetting(s => s.effectsVolume -= 0.1f, click: true); return true;
             case "ButtonEfekTambah": ChangeSetting(s => s.effectsVolume += 0.1f, click: true); return true;
             case "ButtonLayarPenuh": ChangeSetting(s => s.fullScreen = !s.fullScreen); return true;
+            case "ButtonTeksSuara": ChangeSetting(s => s.captions = !s.captions); return true;
             case "ButtonGerakan": ChangeSetting(s => s.reducedMotion = !s.reducedMotion); return true;
             case "ButtonPitaPerfect": ChangeSetting(s => s.perfectBand = !s.perfectBand); return true;
+            case "ButtonSkalaKurang": ChangeSetting(s => s.uiScale = GameSettings.ClampScale(s.uiScale - 10)); return true;
+            case "ButtonSkalaTambah": ChangeSetting(s => s.uiScale = GameSettings.ClampScale(s.uiScale + 10)); return true;
+            case "ButtonJedaFokus": ChangeSetting(s => s.pauseOnFocusLoss = !s.pauseOnFocusLoss); return true;
+            case "ButtonKidal": ChangeSetting(s => s.leftHanded = !s.leftHanded); return true;
+            case "ButtonBahasa": ChangeSetting(s => s.language = s.language == "en" ? "id" : "en"); return true;
             default: return false;
         }
     }

@@ -31,6 +31,7 @@ public sealed partial class KavutoMenuManager : IReportSource
             ["modeLogin"] = data.user?.modeLogin ?? "",
             ["signedIn"] = listIndexLastContainer.Count > 0,
             ["tamrixCoin"] = data.tamrixCoin,
+            ["focus"] = scene.ui.keyboardFocusObject?.name ?? "",
         };
         if (guestToHomeMs >= 0f) menu["guest_to_home_ms"] = Math.Round(guestToHomeMs, 1);
         report["menu"] = menu;

@@ -223,9 +223,15 @@ public sealed partial class KavutoMenuManager : Component
     private void Slide(GameObject contShow, GameObject? contHide, Action? onHidden)
     {
         contShow.SetActive(true);
-        scene.tweens.MoveY(contShow, ShownY, timeTweenIn, easetype);
+        // The keyboard starts on the new page's first button.
+        scene.ui.ResetKeyboardFocus();
+        // With reduced motion a page appears and the old one goes at once, each after one frame,
+        // so that a click is still handed on before the page it came from goes away.
+        float tIn = engine.accessibility.reducedMotion ? 0f : timeTweenIn;
+        float tOut = engine.accessibility.reducedMotion ? 0f : timeTweenOut;
+        scene.tweens.MoveY(contShow, ShownY, tIn, easetype);
         if (contHide == null || contHide == contShow) return;
-        scene.tweens.MoveY(contHide, HiddenY, timeTweenOut, easetype, () =>
+        scene.tweens.MoveY(contHide, HiddenY, tOut, easetype, () =>
         {
             // A container that waited out its slide off screen stops drawing and taking clicks.
             if (!scene.tweens.IsTweening(contHide)) contHide.SetActive(false);
@@ -238,6 +244,7 @@ public sealed partial class KavutoMenuManager : Component
     {
         var c = listContainer[index];
         c.SetActive(true);
-        scene.tweens.MoveY(c, ShownY, timeTweenIn, easetype);
+        scene.ui.ResetKeyboardFocus();
+        scene.tweens.MoveY(c, ShownY, engine.accessibility.reducedMotion ? 0f : timeTweenIn, easetype);
     }
 }

@@ -63,6 +63,8 @@ public static class LegacyScene
         LegacyMenus.Leaderboard(scene, canvasObject, panels, db);
         LegacyMenus.Cover(scene, canvasObject, panels);
         menu.listObjectInGame = new List<GameObject>();
+        var captions = CaptionBar.Build(scene);
+        (captions.leftInset, captions.rightInset) = (LegacyHud.BottomLeftWidth, LegacyHud.BottomRightWidth);
     }
 
     // The launcher at the far side: a body that the simple launcher controller would turn, and its four bound volumes.

@@ -56,6 +56,10 @@ public static class MenuScene
         MenuSignInPage.BuildAccountScreen(scene, menu, canvasObject);
         MenuWebViewPanel.Build(scene, menu, canvasObject, api.urlApiGame);
         MenuOverlays.Build(scene, menu, canvasObject);
+        // The modal boxes grow with the UI scale, as far as the screen allows.
+        var layout = canvasObject.AddComponent<HudLayout>();
+        foreach (var path in new[] { "PanelQuitGame/Kotak", "PanelLoading/Kotak", "ScreenTamrixAccount/Kotak", "PanelConfirmSubQuest/Kotak", "PanelWebView/Kotak" })
+            if (canvasObject.transform.Find(path)?.gameObject.GetComponent<UiRect>() is { } r) layout.panels.Add(r);
     }
 
     /// <summary>Where hidden containers wait: one screen height above the shown place, in canvas units.</summary>

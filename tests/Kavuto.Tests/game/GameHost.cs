@@ -25,7 +25,7 @@ internal sealed class GameHost
 
     private GameHost(GameChoice selection, UserGameData? player, int seed, string[] scenes, IInputSource? input = null,
         string? autoplay = null, IHttpService? http = null, IKeyValueStore? store = null, GameSettings? settings = null,
-        int width = 1280, int height = 720)
+        int width = 1280, int height = 720, Action<Accessibility>? access = null)
     {
         services = TestServices.Create(store: store, http: http, seed: seed);
         settings?.Save(services.files, services.log);
@@ -34,6 +34,7 @@ internal sealed class GameHost
         engine.time.timeScale = 1f;
         engine.screen.width = width;
         engine.screen.height = height;
+        access?.Invoke(engine.accessibility);
         KavutoGame.Register(engine, new GameStart
         {
             scene = SceneNames.Game, scenes = scenes, selection = selection, player = player, autoplay = autoplay, seed = seed,
@@ -65,12 +66,12 @@ internal sealed class GameHost
 
     /// <summary>A fresh guest's game of that selection, <paramref name="setup"/> applied to its stages, loaded.</summary>
     public static GameHost Start(string mode, int stage, int level, string? autoplay = null, int seed = 7, int width = 1280, int height = 720,
-        GameSettings? settings = null, Action<List<Stage>>? setup = null)
+        GameSettings? settings = null, Action<List<Stage>>? setup = null, Action<Accessibility>? access = null)
     {
         var guest = NewUserData.Guest();
         setup?.Invoke(guest.ListStage!);
         var game = new GameHost(new GameChoice(mode, stage, level), guest, seed, new[] { SceneNames.Game },
-            autoplay: autoplay, settings: settings, width: width, height: height);
+            autoplay: autoplay, settings: settings, width: width, height: height, access: access);
         game.host.Load(KavutoGameScene.Name);
         return game;
     }

@@ -23,5 +23,25 @@ public sealed class Replay
 
     public List<ReplayFrame> frames { get; set; } = new();
 
+    // The player's settings that change what a game does, not only how it looks: the camera shake
+    // moves the ray a swipe strikes along, and the HUD's places decide which taps reach its buttons.
+    public bool reducedMotion { get; set; }
+    public bool leftHanded { get; set; }
+    public int uiScale { get; set; } = Kavuto.Platform.Accessibility.MinUiScale;
+
+    /// <summary>True when the record was made with other than the default layout and motion.</summary>
+    public bool hasPlaySettings => reducedMotion || leftHanded || uiScale != Kavuto.Platform.Accessibility.MinUiScale;
+
+    /// <summary>Takes the play settings of <paramref name="a"/> into the record.</summary>
+    public void TakeSettings(Kavuto.Platform.Accessibility a) => (reducedMotion, leftHanded, uiScale) = (a.reducedMotion, a.leftHanded, a.uiScale);
+
+    /// <summary>Sets the play settings of the record on <paramref name="a"/>, so that the game plays as it was recorded.</summary>
+    public void ApplySettings(Kavuto.Platform.Accessibility a)
+    {
+        a.reducedMotion = reducedMotion;
+        a.leftHanded = leftHanded;
+        a.uiScale = uiScale;
+    }
+
     public double seconds => frames.Sum(static f => (double)f.deltaSeconds);
 }

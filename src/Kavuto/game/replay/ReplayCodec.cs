@@ -90,6 +90,12 @@ public static class ReplayCodec
                 }
                 prev = f;
             }
+            // After the frames, only when they differ from the defaults: the play settings.
+            if (replay.hasPlaySettings)
+            {
+                w.Byte((byte)((replay.reducedMotion ? 1 : 0) | (replay.leftHanded ? 2 : 0)));
+                w.Var((uint)Math.Clamp(replay.uiScale, Accessibility.MinUiScale, Accessibility.MaxUiScale));
+            }
         }
         var file = new byte[4 + body.Length];
         Magic.CopyTo(file);
@@ -158,8 +164,17 @@ public static class ReplayCodec
             frames.Add(f);
             prev = f;
         }
+        var replay = new Replay { version = version, stage = stage, seed = seed, timeScale = timeScale, score = score, finished = finished, frames = frames };
+        if (!r.AtEnd)
+        {
+            int play = r.Byte();
+            if (play > 3) throw new ReplayFormatException("a bad flag in the play settings");
+            int scale = (int)r.Var(Accessibility.MaxUiScale);
+            if (scale < Accessibility.MinUiScale) throw new ReplayFormatException($"a UI scale of {scale} %");
+            (replay.reducedMotion, replay.leftHanded, replay.uiScale) = ((play & 1) != 0, (play & 2) != 0, scale);
+        }
         if (!r.AtEnd) throw new ReplayFormatException("the replay has bytes past its last frame");
-        return new Replay { version = version, stage = stage, seed = seed, timeScale = timeScale, score = score, finished = finished, frames = frames };
+        return replay;
     }
 
     private static byte[] Inflate(Stream z)

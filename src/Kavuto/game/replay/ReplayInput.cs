@@ -6,7 +6,7 @@ namespace Kavuto.Game;
 /// Plays a replay's frames as the engine's input, one frame per poll. The host runs each frame with
 /// <see cref="nextDelta"/>, the recorded length; past the last frame there is no more input.
 /// </summary>
-public sealed class ReplayInput(Replay replay) : IInputSource
+public sealed class ReplayInput(Replay replay) : IInputSource, IPlaysRecordedInput
 {
     private readonly InputState viewerState = new();
     private int next;

@@ -34,6 +34,7 @@ public static class ReplayPlayback
             ads = new FakeAdvertisementService(),
         }, input);
         engine.time.timeScale = replay.timeScale;
+        replay.ApplySettings(engine.accessibility);
         (engine.screen.width, engine.screen.height) = input.nextSize;
         KavutoGame.Register(engine, new GameStart
         {

@@ -53,6 +53,7 @@ public sealed class ReplayRecorder : IInputSource
         int seed = engine.services.random.Range(0, int.MaxValue);
         (engine.services.random as SeededRandom)?.Reseed(seed);
         current = new Replay { stage = selection.noStage, seed = seed, timeScale = engine.time.timeScale };
+        current.TakeSettings(engine.accessibility);
     }
 
     /// <summary>Ends the record at the results with the game's score; the file bytes, or null when nothing was recorded.</summary>

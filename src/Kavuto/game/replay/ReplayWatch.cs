@@ -15,6 +15,7 @@ public static class ReplayWatch
     public static bool returnToScoreBoard { get; private set; }
 
     private static DataGame? viewersSelection;
+    private static Replay? viewersSettings;
 
     public static void Start(Engine engine, Replay replay)
     {
@@ -22,6 +23,10 @@ public static class ReplayWatch
         KavutoHelper.dataGame = new DataGame { mode = KavutoGameManager.ModeEndless, noStage = replay.stage };
         engine.inputSource = new ReplayInput(replay) { viewer = engine.inputSource };
         engine.time.timeScale = replay.timeScale;
+        // The game plays with the recorder's motion and layout; the viewer's come back at the end.
+        viewersSettings = new Replay();
+        viewersSettings.TakeSettings(engine.accessibility);
+        replay.ApplySettings(engine.accessibility);
         returnToScoreBoard = true;
         engine.sceneManager.LoadScene(KavutoGameScene.Name);
     }
@@ -32,6 +37,8 @@ public static class ReplayWatch
         if (engine.inputSource is ReplayInput { viewer: { } viewer }) engine.inputSource = viewer;
         if (viewersSelection != null) KavutoHelper.dataGame = viewersSelection;
         viewersSelection = null;
+        viewersSettings?.ApplySettings(engine.accessibility);
+        viewersSettings = null;
         engine.time.timeScale = 1f;
         if (engine.sceneManager.IsRegistered(KavutoGameManager.MenuSceneName)) engine.sceneManager.LoadScene(KavutoGameManager.MenuSceneName);
         else engine.Quit();

@@ -56,7 +56,22 @@ internal static class Bursts
         sparks.randomSource = new SeededRandom(7919 + index);
         var look = effect.gameObject.AddComponent<JudgementBurstLook>();
         look.sparks = sparks;
+        // Each word with its shape above it: a cross, a ring, a star.
+        var cache = ResourceCache.For(scene.engine);
+        Shape(scene, effect.listTextStats[0], JudgementShapes.Cross(cache), BadColor, 0.3f);
+        Shape(scene, effect.listTextStats[1], JudgementShapes.Ring(cache), GoodColor, 0.4f);
+        Shape(scene, effect.listTextStats[2], GamePictures.Star(cache), Color.white, 0.6f);
         return effect;
+    }
+
+    private static void Shape(Scene scene, GameObject word, Texture2D picture, Color tint, float size)
+    {
+        var go = scene.CreateObject("Bentuk", word);
+        go.transform.localPosition = new Vector3(0f, size * 1.05f, 0f);
+        var sprite = go.AddComponent<WorldSprite>();
+        sprite.sprite = picture;
+        sprite.color = tint;
+        sprite.size = new Vector2(size, size);
     }
 
     private static GameObject Word(Scene scene, GameObject parent, string name, string word, Color color, float size)

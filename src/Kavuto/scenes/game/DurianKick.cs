@@ -30,7 +30,7 @@ internal sealed class DurianKick : Component
         if (m.obstacle > seen)
         {
             seen = m.obstacle;
-            if (!reducedMotion)
+            if (!reducedMotion && !engine.accessibility.reducedMotion)
             {
                 since = 0f;
                 kicks++;

@@ -28,7 +28,9 @@ internal static class GameCameraPart
         receiver.kavutoGameManager = manager;
         var animator = go.AddComponent<Animator>();
         animator.AddState("Idle", 1f, loop: true, pose: static (t, _) => Pose(t, 0f));
-        animator.AddState(IntroTrigger, GameTuning.CameraIntroSeconds, pose: static (t, n) => Pose(t, n));
+        // With reduced motion the intro cuts to the play view instead of flying round the court.
+        animator.AddState(IntroTrigger, GameTuning.CameraIntroSeconds,
+            pose: static (t, n) => Pose(t, t.gameObject.scene.engine.accessibility.reducedMotion ? 1f : n));
         animator.AddState(EndTrigger, 2f, pose: static (t, n) => EndPose(t, n));
         animator.AddTransition("Idle", IntroTrigger, IntroTrigger);
         animator.AddTransition(Animator.AnyState, EndTrigger, EndTrigger);

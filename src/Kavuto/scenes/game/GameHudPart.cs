@@ -20,6 +20,9 @@ internal static class GameHudPart
     public const string PauseButtonName = "ButtonPause", OpenQuestName = "ButtonOpenQuest", CloseQuestName = "ButtonCloseQuest";
     public const float QuestBoxWidth = 440f, QuestTabWidth = 150f;
 
+    /// <summary>The width the bottom corners take, margins included: the bars on the left, the skill slots on the right.</summary>
+    public const float BottomLeftWidth = 18f + 300f + 16f, BottomRightWidth = 18f + 84f + 96f + 16f;
+
     public static void Build(Scene scene, GameObject canvas, KavutoGameManager m)
     {
         var cache = ResourceCache.For(scene.engine);
@@ -30,7 +33,7 @@ internal static class GameHudPart
         GameUi.Panel(scoreBox).raycastTarget = false;
         GameUi.Text(scene, "LabelScore", scoreBox, UiAnchorPreset.TopCenter, new Vector2(0f, -4f), new Vector2(200f, 26f), "SKOR", 20, color: GameUi.Yellow, bold: true);
         m.textScore = GameUi.Text(scene, "TextScore", scoreBox, UiAnchorPreset.BottomCenter, new Vector2(0f, 6f), new Vector2(200f, 54f), "0", 46, color: Color.white, bold: true);
-        m.TextCombo = GameUi.Text(scene, "TextCombo", game, UiAnchorPreset.TopCenter, new Vector2(0f, -104f), new Vector2(360f, 40f), "", 32, color: GameUi.Orange, bold: true);
+        m.TextCombo = GameUi.Text(scene, "TextCombo", game, UiAnchorPreset.TopCenter, new Vector2(0f, -104f), new Vector2(300f, 40f), "", 32, color: GameUi.Orange, bold: true);
         m.TextCombo.gameObject.AddComponent<ComboCallout>().manager = m;
         m.TextCombo.gameObject.SetActive(false);
 
@@ -69,6 +72,10 @@ internal static class GameHudPart
         m.TextWarningRaket = warning;
 
         SkillSlots(scene, game, m, cache);
+        // The corners grow with the UI scale and swap for left-handed players; the score stays in the middle.
+        var layout = game.AddComponent<HudLayout>();
+        foreach (var name in new[] { "ScoreBox", "TextCombo", "Clock", "WarningTextTimer", PauseButtonName, "LevelBox", "Bars", "TextWarningRaket", "SlotSkill0", "SlotSkill1" })
+            if (game.transform.Find(name)?.gameObject.GetComponent<UiRect>() is { } r) layout.corners.Add(r);
         QuestBox(scene, canvas, m);
         ScreenPools(scene, canvas, m, cache);
     }

@@ -29,6 +29,11 @@ public static class KavutoGameScene
         GamePanelsPart.Build(scene, canvas, manager);   // intro panels, information panel, pause menu, loading picture on top
         GameLeavePart.Build(scene, manager);            // the pause menu's exits, the loading pictures shared with the loading scene
         TutorialPart.Build(scene, manager);             // the tutorial's six explanation panels in its holder
+        var captions = CaptionBar.Build(scene);         // the voice lines' captions over everything, between the HUD's bottom corners
+        (captions.leftInset, captions.rightInset) = (GameHudPart.BottomLeftWidth, GameHudPart.BottomRightWidth);
+        var panels = canvas.AddComponent<HudLayout>();  // the panels grow with the UI scale
+        foreach (var path in new[] { "PanelInfoFirstGame", "PanelPause/Box" })
+            if (canvas.transform.Find(path)?.gameObject.GetComponent<UiRect>() is { } r) panels.panels.Add(r);
         ReplayBannerPart.Build(scene, canvas);          // over a replay watched from the scoreboard: the banner and Escape
     }
 

@@ -126,8 +126,17 @@ internal static class LegacyHud
         im.effectPowerUp = powerUp;
 
         game.SetActive(false);
+        // The corners grow with the UI scale and swap for left-handed players, as in the game.
+        var layout = game.AddComponent<HudLayout>();
+        foreach (var r in new[] { scorePanel, clockPanel, bottom.transform.Find("BarPrime")?.gameObject, bottom.transform.Find("BarKekuatan")?.gameObject, icon })
+            if (r?.GetComponent<UiRect>() is { } rect) layout.corners.Add(rect);
+        // The power-up's title keeps clear of the clock on whichever side that is.
+        if (powerUp.transform.Find("TextKekuatan")?.gameObject.GetComponent<UiRect>() is { } title) layout.mirrorOnly.Add(title);
         return game;
     }
+
+    /// <summary>The width the bottom corners take, margins included: the bars on the left, the special icon on the right.</summary>
+    public const float BottomLeftWidth = 24f + 420f + 16f, BottomRightWidth = 30f + 96f + 40f;
 
     private static Animator Bar(Scene scene, GameObject parent, string name, Vector2 position, string label, Texture2D fill, out GameObject fillGo)
     {

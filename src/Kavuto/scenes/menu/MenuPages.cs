@@ -165,38 +165,53 @@ internal sealed class MenuPages
     private void Settings(GameObject page)
     {
         Header(page, "PENGATURAN");
-        var panel = Panel(scene, "PanelPengaturan", page, UiAnchorPreset.MiddleCenter, new Vector2(0f, -30f), new Vector2(700f, 500f));
+        // Sound, window and feel on the left, comfort and accessibility on the right.
+        var panel = Panel(scene, "PanelPengaturan", page, UiAnchorPreset.MiddleCenter, new Vector2(-318f, -36f), new Vector2(612f, 500f));
         menu.textMusicVolume = Stepper(panel, 0, "Musik", "ButtonMusikKurang", "ButtonMusikTambah", "TextMusicVolume");
         menu.textEffectsVolume = Stepper(panel, 1, "Efek dan suara", "ButtonEfekKurang", "ButtonEfekTambah", "TextEffectsVolume");
         menu.textFullScreen = Toggle(panel, 2, "Tampilan", "ButtonLayarPenuh", "Jendela");
         menu.textReducedMotion = Toggle(panel, 3, "Gerakan", "ButtonGerakan", "Gerakan penuh");
         menu.textPerfectBand = Toggle(panel, 4, "Pita PERFECT", "ButtonPitaPerfect", "Tampil");
         // The note sits in the panel, under the rows it is about.
-        Text(scene, "TextCatatan", panel, UiAnchorPreset.BottomCenter, new Vector2(0f, 24f), new Vector2(660f, 30f),
+        var note = Text(scene, "TextCatatan", panel, UiAnchorPreset.BottomCenter, new Vector2(0f, 18f), new Vector2(560f, 56f),
             "Pengaturan disimpan di perangkat ini dan tetap ada setelah keluar akun.", 20, UiTextAlignment.MiddleCenter, TextDim);
+        note.wordWrap = true;
+
+        var comfort = Panel(scene, "PanelKenyamanan", page, UiAnchorPreset.MiddleCenter, new Vector2(318f, -36f), new Vector2(612f, 500f));
+        menu.textCaptions = Toggle(comfort, 0, "Teks suara", "ButtonTeksSuara", "Aktif");
+        menu.textUiScale = Stepper(comfort, 1, "Ukuran tampilan", "ButtonSkalaKurang", "ButtonSkalaTambah", "TextUiScale");
+        menu.textPauseOnFocusLoss = Toggle(comfort, 2, "Jeda saat jendela tidak aktif", "ButtonJedaFokus", "Aktif");
+        menu.textLeftHanded = Toggle(comfort, 3, "Tata letak kidal", "ButtonKidal", "Mati");
+        menu.textLanguage = Toggle(comfort, 4, "Bahasa", "ButtonBahasa", "Bahasa Indonesia");
     }
 
-    private static float RowY(int row) => -30f - 82f * row;
-
-    private UiText Toggle(GameObject panel, int row, string label, string button, string value)
-    {
-        float y = RowY(row);
-        Text(scene, "Label" + button, panel, UiAnchorPreset.TopLeft, new Vector2(40f, y), new Vector2(260f, 60f), label, 26,
-            UiTextAlignment.MiddleLeft, TextLight);
-        var toggle = Tap(button, panel, UiAnchorPreset.TopLeft, new Vector2(330f, y), new Vector2(330f, 60f), value, Slate);
-        return toggle.gameObject.transform.Find("Text")!.gameObject.GetComponent<UiText>()!;
-    }
+    private const float RowTop = -30f, RowStep = 76f, RowHeight = 60f, LabelWidth = 270f, ControlX = 300f, ControlWidth = 282f;
 
     private UiText Stepper(GameObject panel, int row, string label, string minus, string plus, string valueName)
     {
-        float y = RowY(row);
-        Text(scene, "Label" + valueName, panel, UiAnchorPreset.TopLeft, new Vector2(40f, y), new Vector2(260f, 60f), label, 26,
-            UiTextAlignment.MiddleLeft, TextLight);
-        Tap(minus, panel, UiAnchorPreset.TopLeft, new Vector2(330f, y), new Vector2(70f, 60f), "-", Slate, 34);
-        var value = Text(scene, valueName, panel, UiAnchorPreset.TopLeft, new Vector2(410f, y), new Vector2(160f, 60f), "100%", 30,
+        float y = RowTop - RowStep * row;
+        Label(panel, "Label" + valueName, y, label);
+        Tap(minus, panel, UiAnchorPreset.TopLeft, new Vector2(ControlX, y), new Vector2(64f, RowHeight), "-", Slate, 34);
+        var value = Text(scene, valueName, panel, UiAnchorPreset.TopLeft, new Vector2(ControlX + 70f, y), new Vector2(ControlWidth - 140f, RowHeight), "100%", 30,
             UiTextAlignment.MiddleCenter, Yellow, bold: true);
-        Tap(plus, panel, UiAnchorPreset.TopLeft, new Vector2(590f, y), new Vector2(70f, 60f), "+", Slate, 34);
+        Tap(plus, panel, UiAnchorPreset.TopLeft, new Vector2(ControlX + ControlWidth - 64f, y), new Vector2(64f, RowHeight), "+", Slate, 34);
         return value;
+    }
+
+    /// <summary>A row with a label and one button that shows the setting's value; returns the button's label.</summary>
+    private UiText Toggle(GameObject panel, int row, string label, string buttonName, string value, string? labelName = null)
+    {
+        float y = RowTop - RowStep * row;
+        Label(panel, labelName ?? "Label" + buttonName, y, label);
+        var toggle = Tap(buttonName, panel, UiAnchorPreset.TopLeft, new Vector2(ControlX, y), new Vector2(ControlWidth, RowHeight), value, Slate, 24);
+        return toggle.gameObject.transform.Find("Text")!.gameObject.GetComponent<UiText>()!;
+    }
+
+    private void Label(GameObject panel, string name, float y, string label)
+    {
+        var t = Text(scene, name, panel, UiAnchorPreset.TopLeft, new Vector2(28f, y), new Vector2(LabelWidth, RowHeight), label, 24,
+            UiTextAlignment.MiddleLeft, TextLight);
+        t.wordWrap = true;
     }
 
     private static readonly (string name, string note, bool inUse)[] ShopItems =

@@ -12,13 +12,15 @@ namespace Kavuto.Tests.Game.Replays;
 internal sealed record RecordedGame(byte[] file, ReplayTally tally, int stage)
 {
     public static RecordedGame Play(string autoplay = "perfect", int seed = 7, int stage = 1, int width = 1280, int height = 720,
-        Action<Engine>? beforeLoad = null)
+        Action<Engine>? beforeLoad = null, Func<Engine, IInputSource>? hand = null)
     {
         // With the packaged assets, as the desktop records.
         var engine = new Engine(TestServices.Create(seed: seed, files: ReplayPlayback.PackagedFiles()));
         engine.time.timeScale = 1f;
         engine.screen.width = width;
         engine.screen.height = height;
+        // The hand plays under the built-in player, as a window's input would.
+        if (hand != null) engine.inputSource = hand(engine);
         KavutoGame.Register(engine, new GameStart
         {
             scene = SceneNames.Game, scenes = new[] { SceneNames.Game }, selection = new GameChoice(KavutoGameManager.ModeEndless, stage), autoplay = autoplay, seed = seed,
