@@ -111,10 +111,6 @@ internal sealed class FigureMeshes : IDisposable
         return e.groups;
     }
 
-    /// <summary>The groups <see cref="Get"/> gave this frame (asking it once a frame when it was not asked yet).</summary>
-    public Group[]? Current(MeshRenderer r) =>
-        entries.TryGetValue(r, out var e) && e.seenAt == frame ? e.groups : Get(r);
-
     private static bool SameParts(Entry e, MeshRenderer r)
     {
         var parts = r.parts;

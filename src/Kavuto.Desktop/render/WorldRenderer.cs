@@ -16,7 +16,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
 {
     private readonly PrimitiveMeshes meshes = new();
     private readonly FigureMeshes figures;
-    private readonly StaticMeshes statics;
     private readonly LitShader lit = new();
     private readonly TextureCache textures;
     private readonly FontSet fonts;
@@ -30,7 +29,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         this.textures = textures;
         this.fonts = fonts;
         figures = new FigureMeshes(meshes);
-        statics = new StaticMeshes(meshes, figures);
         material = LoadMaterialDefault();
         material.Shader = lit.shader;
     }
@@ -47,8 +45,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (cam == null || !cam.isActiveAndEnabled) return;
         list.Collect(scene);
         figures.BeginFrame(scene);
-        statics.BeginFrame(scene);
-        statics.Prepare(list.meshes);
         var t = cam.transform;
         var eye = t.position;
         var forward = t.forward;
@@ -117,25 +113,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < list.meshes.Count; i++)
         {
             var r = list.meshes[i];
+            var world = r.transform.localToWorldMatrix;
             if (r.parts.Count == 0)
             {
-                // Still shapes of the opaque pass come joined, one draw per material.
-                Mesh joined = default;
-                var role = opaque ? statics.RoleOf(r, -1, out joined) : StaticMeshes.Role.Own;
-                if (role == StaticMeshes.Role.Batch) DrawMeshWith(joined, r.material, Matrix4x4.Identity, opaque);
-                else if (role == StaticMeshes.Role.Own) DrawShape(r.shape, r.material, r.transform.localToWorldMatrix, opaque);
+                DrawShape(r.shape, r.material, world, opaque);
                 continue;
             }
-            var world = r.transform.localToWorldMatrix;
-            if (r.parts.Count > 1 && figures.Current(r) is { } groups)
+            if (r.parts.Count > 1 && figures.Get(r) is { } groups)
             {
-                for (int g = 0; g < groups.Length; g++)
-                {
-                    Mesh joined = default;
-                    var role = opaque ? statics.RoleOf(r, g, out joined) : StaticMeshes.Role.Own;
-                    if (role == StaticMeshes.Role.Batch) DrawMeshWith(joined, groups[g].material, Matrix4x4.Identity, opaque);
-                    else if (role == StaticMeshes.Role.Own) DrawMeshWith(groups[g].mesh, groups[g].material, world, opaque);
-                }
+                for (int g = 0; g < groups.Length; g++) DrawMeshWith(groups[g].mesh, groups[g].material, world, opaque);
                 if (opaque && r.material.rimColor.a > 0.001f) Outline(groups, r.material.rimColor, world);
                 continue;
             }
@@ -215,7 +201,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         figures.Dispose();
-        statics.Dispose();
         meshes.Dispose();
         lit.Dispose();
     }
