@@ -10,13 +10,20 @@ using Kavuto.Scenes;
 // program is built), is shown but not counted. Prints, per run, the wall
 // time of the 60 s of play (from the start of play to the end of the game) and of the whole run,
 // and the bytes allocated per frame of play after its first second.
-int runs = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 5;
+//
+// `--check` makes it a check as well: every frame of play after the first second is measured on its
+// own, and the run ends with exit code 1 when any of them allocated (the frames and their bytes are
+// listed), 0 otherwise. The play includes Rally Prime and the stop-time skill (their counts are shown).
+bool check = args.Contains("--check");
+var numbers = args.Where(a => a != "--check").ToArray();
+int runs = numbers.Length > 0 && int.TryParse(numbers[0], out var n) && n > 0 ? n : 5;
 const int WarmupRuns = 1;
 const int PlayFramesSkipped = 60;
 const int MaxFrames = 200 * 60;
 
 var play = new List<double>();
 var perFrame = new List<double>();
+int allocatingFrames = 0;
 for (int run = 1 - WarmupRuns; run <= runs; run++)
 {
     var r = RunOnce(seed: 7);
@@ -25,14 +32,23 @@ for (int run = 1 - WarmupRuns; run <= runs; run++)
         Console.WriteLine($"first game: play {r.playMs,7:0.0} ms  ended {r.ended}, score {r.score}, perfect {r.perfect}");
         continue;
     }
+    allocatingFrames += r.allocating.Count;
+    if (check && r.allocating.Count > 0)
+        Console.WriteLine($"run {run}: {r.allocating.Count} frames of play allocated: " +
+                          string.Join(" ", r.allocating.Take(40).Select(f => $"#{f.frame}:{f.bytes}B")) + (r.allocating.Count > 40 ? " ..." : ""));
     play.Add(r.playMs);
     perFrame.Add(r.bytesPerFrame);
     Console.WriteLine($"run {run}: play {r.playMs,7:0.0} ms  whole run {r.wholeMs,7:0.0} ms  {r.bytesPerFrame,8:0.00} bytes/frame " +
-                      $"({r.bytes} over {r.frames} frames, gen0 {r.gen0})  ended {r.ended}, score {r.score}, perfect {r.perfect}");
+                      $"({r.bytes} over {r.frames} frames, gen0 {r.gen0})  ended {r.ended}, score {r.score}, perfect {r.perfect}, " +
+                      $"rally primes {r.rallyPrimes}, skills {r.skills}");
 }
 Console.WriteLine($"median play wall time    {Median(play):0.0} ms for 60 s of game time   (goal <= 250 ms)");
 Console.WriteLine($"median bytes per frame   {Median(perFrame):0.00} after the first second of play   (goal 0)");
-return 0;
+if (!check) return 0;
+Console.WriteLine(allocatingFrames == 0
+    ? "check: no frame of play allocated"
+    : $"check FAILED: {allocatingFrames} frames of play allocated over {runs} runs");
+return allocatingFrames == 0 ? 0 : 1;
 
 static double Median(List<double> xs)
 {
@@ -72,17 +88,25 @@ static Result RunOnce(int seed)
     while (!manager.isPlaying && frames < MaxFrames) Step();
     var playWatch = Stopwatch.StartNew();
     for (int i = 0; i < PlayFramesSkipped && manager.ended == null; i++) Step();
+    var allocating = new List<(int frame, long bytes)>(256);
     GC.Collect();
     GC.WaitForPendingFinalizers();
     long before = GC.GetAllocatedBytesForCurrentThread();
     int gen0 = GC.CollectionCount(0), measuredFrom = frames;
-    while (manager.ended == null && frames < MaxFrames) Step();
+    while (manager.ended == null && frames < MaxFrames)
+    {
+        long at = GC.GetAllocatedBytesForCurrentThread();
+        Step();
+        long made = GC.GetAllocatedBytesForCurrentThread() - at;
+        if (made > 0 && allocating.Count < allocating.Capacity) allocating.Add((frames - measuredFrom, made));
+    }
     long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
     int measured = frames - measuredFrom;
     double playMs = playWatch.Elapsed.TotalMilliseconds;
     double wholeMs = whole.Elapsed.TotalMilliseconds;
     return new Result(playMs, wholeMs, bytes, measured, measured > 0 ? (double)bytes / measured : 0,
-        GC.CollectionCount(0) - gen0, manager.ended ?? "none", manager.score, manager.perfect);
+        GC.CollectionCount(0) - gen0, manager.ended ?? "none", manager.score, manager.perfect, manager.rallyPrimeCount, manager.skillCount,
+        allocating);
 
     void Step()
     {
@@ -92,4 +116,4 @@ static Result RunOnce(int seed)
 }
 
 internal readonly record struct Result(double playMs, double wholeMs, long bytes, int frames, double bytesPerFrame, int gen0,
-    string ended, int score, int perfect);
+    string ended, int score, int perfect, int rallyPrimes, int skills, List<(int frame, long bytes)> allocating);

@@ -126,6 +126,12 @@ public sealed class ParticleBurst : Component
         aliveCount = alive;
     }
 
+    /// <summary>
+    /// Makes the particle array for <see cref="count"/> now: a pooled burst that is built inactive
+    /// would otherwise make it when first shown, in the middle of play.
+    /// </summary>
+    public void Reserve() => EnsurePool();
+
     private void EnsurePool()
     {
         if (pool.Length < count) pool = new Particle[count];

@@ -59,6 +59,9 @@ public partial class KavutoGameManager
         listPanelRallyPrime[1].transform.localPosition = new Vector3(w, 0f, 0f);
     }
 
+    // Made once: a method group passed as a delegate would be a new object at every call.
+    private Action? doRallyPrimeCall, panelOutRallyPrimeCall, spawnRallyPrimeCall, endRallyPrimeCall;
+
     private void StartRallyPrime()
     {
         isPauseTimer = true;
@@ -69,7 +72,7 @@ public partial class KavutoGameManager
         rallyPrimeCount++;
         // Stops the regular spawning loop.
         CancelInvoke();
-        Invoke(DoRallyPrime, 1f);
+        Invoke(doRallyPrimeCall ??= DoRallyPrime, 1f);
         PlayMusic(MusicRallyPrime);
     }
 
@@ -93,7 +96,7 @@ public partial class KavutoGameManager
         {
             PlayClip(audioSourceTavi, listSuaraTavi, SuaraTaviRallyPrime);
         }
-        scene.tweens.MoveX(panel, posPanelDefault.transform.position.X, timeTweenPanel, easetype, TweenPanelOutRallyprime);
+        scene.tweens.MoveX(panel, posPanelDefault.transform.position.X, timeTweenPanel, easetype, panelOutRallyPrimeCall ??= TweenPanelOutRallyprime);
     }
 
     public void TweenPanelOutRallyprime()
@@ -109,7 +112,7 @@ public partial class KavutoGameManager
         scene.tweens.MoveLocalX(listPanelRallyPrime[1], w, timeTweenPanel, easetype).SetDelay(0.2f);
         isPauseTimer = false;
         indexPanelRallyPrime = 0;
-        Invoke(SpawnRallyPrime, 0.5f);
+        Invoke(spawnRallyPrimeCall ??= SpawnRallyPrime, 0.5f);
     }
 
     /// <summary>Throws the pool's members but the last, in order, one every half second, then closes five seconds later.</summary>
@@ -118,10 +121,10 @@ public partial class KavutoGameManager
         SpawnCockRallyPrime();
         if (listShuttleCockRallyPrime.Count != indexRallyPrime + 1)
         {
-            Invoke(SpawnRallyPrime, 0.5f);
+            Invoke(spawnRallyPrimeCall ??= SpawnRallyPrime, 0.5f);
             return;
         }
-        Invoke(InvokeEndRallyPrime, 5f);
+        Invoke(endRallyPrimeCall ??= InvokeEndRallyPrime, 5f);
         indexRallyPrime = 0;
     }
 

@@ -39,6 +39,8 @@ public partial class KavutoGameManager
         banner.localPosition = new Vector3(LocalScreenWidth(listPanelSpecialSkills[0]), banner.localPosition.Y, 0f);
     }
 
+    private Action? stopSkillCall, skillPanelOutCall;
+
     public void CallSpecialSkillStopTime()
     {
         PlayClip(audioSourceTavi, listSuaraTavi, TaviClipSkillStart);
@@ -48,7 +50,7 @@ public partial class KavutoGameManager
         isSpecialSkill = true;
         skillCount++;
         time.timeScale = SkillTimeScale;
-        Invoke(StopSpecialSkillStopTime, SkillSeconds);
+        Invoke(stopSkillCall ??= StopSpecialSkillStopTime, SkillSeconds);
         SkillStarted?.Invoke();
     }
 
@@ -56,7 +58,7 @@ public partial class KavutoGameManager
     {
         if (listPanelSpecialSkills.Count == 0) return;
         scene.tweens.MoveX(listPanelSpecialSkills[0], posPanelDefault.transform.position.X, timeTweenPanel * 0.5f, easetype,
-            TweenPanelOutSpecialSkills);
+            skillPanelOutCall ??= TweenPanelOutSpecialSkills);
     }
 
     public void TweenPanelOutSpecialSkills()
@@ -73,7 +75,7 @@ public partial class KavutoGameManager
             if (strike.index >= 0 && strike.index < listShuttleCock.Count)
                 listShuttleCock[strike.index].ForceHitShuttleCock(strike.pos);
         isSpecialSkill = false;
-        listCockProps = new();
+        listCockProps.Clear();
         PanelUiSpecialSkills.SetActive(false);
         PlayClip(audioSourceTavi, listSuaraTavi, TaviClipSkillEnd);
         taviAnimator.SetTrigger("MidJumpSmash");
@@ -85,7 +87,7 @@ public partial class KavutoGameManager
         if (!isSpecialSkill) return;
         time.timeScale = 1f;
         isSpecialSkill = false;
-        listCockProps = new();
+        listCockProps.Clear();
         PanelUiSpecialSkills.SetActive(false);
     }
 }

@@ -51,10 +51,18 @@ public sealed class IconSpecialSkillStopTime : Component
         if (slot < 0 || slot >= listContainerIcon.Count) return;
         var holder = listContainerIcon[slot];
         scene.tweens.MoveTo(gameObject, holder.transform.position, timeTween, easetype);
-        name = NamePrefix + holder.name[^1];
-        CancelInvoke(InvokeActive);
-        Invoke(InvokeActive, 1f);
+        name = SlotName(holder.name[^1]);
+        var call = activeCall ??= InvokeActive;
+        CancelInvoke(call);
+        Invoke(call, 1f);
     }
+
+    private Action? activeCall;
+
+    // "IconSkill" and the slot's last character; the digit names are made once.
+    private static readonly string[] digitNames = Enumerable.Range(0, 10).Select(d => NamePrefix + (char)('0' + d)).ToArray();
+
+    private static string SlotName(char last) => last is >= '0' and <= '9' ? digitNames[last - '0'] : NamePrefix + last;
 
     public void InvokeActive() => image.raycastTarget = true;
 

@@ -29,6 +29,7 @@ internal static class Bursts
         burst.endSizeFactor = 0.3f;
         burst.gravity = new Vector3(0f, -3f, 0f);
         burst.hemisphere = hemisphere;
+        burst.Reserve();
         var effect = go.AddComponent<T>();
         go.SetActive(false);
         return effect;
@@ -53,6 +54,7 @@ internal static class Bursts
         sparks.endColor = PerfectColor.WithAlpha(0f);
         sparks.gravity = new Vector3(0f, -2f, 0f);
         sparks.playOnEnable = false;
+        sparks.Reserve();
         sparks.randomSource = new SeededRandom(7919 + index);
         var look = effect.gameObject.AddComponent<JudgementBurstLook>();
         look.sparks = sparks;
@@ -110,6 +112,7 @@ internal static class Bursts
         burst.color = new Color(1f, 0.85f, 0.3f);
         burst.endColor = new Color(1f, 0.2f, 0.05f, 0f);
         burst.hemisphere = true;
+        burst.Reserve();
         blast.SetActive(false);
         var fall = go.AddComponent<MeteorFall>();
         fall.landing = new Vector3(-2f + 1.3f * (i % 4), 0.2f, 3f + 0.8f * (i % 3));

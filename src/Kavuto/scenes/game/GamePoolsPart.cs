@@ -34,6 +34,7 @@ internal static class GamePoolsPart
 
         var effects = scene.CreateObject("Effects");
         m.listEffectShuttleCock = Pool(GameTuning.JudgementBursts, i => Bursts.Judgement(scene, effects, "EffectShuttleCock" + i, i));
+        WordPop.ShareWords(effects);
         m.listEffectObstacle = Pool(GameTuning.ObstacleBursts, i => Bursts.Simple<KavutoEffectObstacle>(scene, effects, "EffectObstacle" + i,
             Color.FromHex("#C8D04A"), Color.FromHex("#D7263D"), 30, 3.2f, 0.16f));
         m.listEffectSpecialItems = Pool(GameTuning.ItemBursts, i => Bursts.Simple<KavutoEffectSpecialItems>(scene, effects, "EffectSpecialItems" + i,

@@ -20,11 +20,22 @@ internal sealed class WordPop : Component
     public const float TopClear = 0.16f;
 
     // The words of every judgement burst, found once through the bursts' common parent.
-    private readonly List<WordPop> all = new();
+    private List<WordPop> all = new();
 
     private WorldText? text;
     private Vector3 rest;
     private float shown, lift, baseAlpha = 1f;
+
+    /// <summary>
+    /// Gives every word under <paramref name="bursts"/> one list of them all, made while the scene is
+    /// built, so that a word shown for the first time during play has nothing to gather.
+    /// </summary>
+    internal static void ShareWords(GameObject bursts)
+    {
+        var words = new List<WordPop>();
+        bursts.GetComponentsInChildren(words, includeInactive: true);
+        foreach (var word in words) word.all = words;
+    }
 
     protected internal override void Awake()
     {

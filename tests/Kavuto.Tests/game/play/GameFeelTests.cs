@@ -186,4 +186,16 @@ public sealed class GameFeelTests
             return seen.Count == 3;
         }, 60f, "both Rally Prime panels and the skill banner on screen");
     }
+
+    [Fact]
+    public void Every_pooled_burst_of_a_game_has_its_particles_before_it_is_first_shown()
+    {
+        var game = GameHarness.Start("Arcade", 1, 1);
+        var bursts = new List<ParticleBurst>();
+        foreach (var root in game.scene.rootObjects) root.GetComponentsInChildren(bursts, includeInactive: true);
+        Assert.NotEmpty(bursts);
+        // Built inactive and never shown yet, every burst already holds its particles.
+        Assert.All(bursts, b => Assert.True(b.particles.Length >= b.count, $"{b.gameObject.name}: {b.particles.Length} of {b.count}"));
+        Assert.Contains(bursts, b => !b.gameObject.activeInHierarchy);
+    }
 }

@@ -35,6 +35,28 @@ public sealed class ParticleBurstTests
     }
 
     [Fact]
+    public void Reserve_makes_the_particles_of_an_inactive_burst_without_playing_it_or_drawing_random_numbers()
+    {
+        ParticleBurst burst = null!;
+        var random = new SeededRandom(5);
+        var host = TestServices.Host(s =>
+        {
+            var go = s.CreateObject("Effect");
+            burst = go.AddComponent<ParticleBurst>();
+            burst.count = 30;
+            burst.randomSource = random;
+            burst.Reserve();
+            go.SetActive(false);
+        });
+        Assert.Equal(30, burst.particles.Length);
+        Assert.False(burst.isPlaying);
+        host.RunFrames(3);
+        Assert.Equal(new SeededRandom(5).value, random.value);
+        burst.gameObject.SetActive(true);
+        Assert.Equal(30, burst.aliveParticleCount);
+    }
+
+    [Fact]
     public void Particles_freeze_at_time_scale_zero_and_stop_kills_them()
     {
         ParticleBurst burst = null!;
