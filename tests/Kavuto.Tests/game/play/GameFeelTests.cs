@@ -190,7 +190,7 @@ public sealed class GameFeelTests
     [Fact]
     public void Every_pooled_burst_of_a_game_has_its_particles_before_it_is_first_shown()
     {
-        var game = GameHarness.Start("Arcade", 1, 1);
+        var game = GameHost.Start("Arcade", 1, 1);
         var bursts = new List<ParticleBurst>();
         foreach (var root in game.scene.rootObjects) root.GetComponentsInChildren(bursts, includeInactive: true);
         Assert.NotEmpty(bursts);
