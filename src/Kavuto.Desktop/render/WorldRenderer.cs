@@ -64,6 +64,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.Scalef(-1f, 1f, 1f);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetCullFace(CullFront);
+        SortNearestFirst(eye);
         DrawMeshes(opaque: true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -108,11 +109,32 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return t;
     }
 
+    // The opaque meshes' order of drawing, nearest first: the depth test then turns away the hidden
+    // pixels of what stands behind before they are shaded, which a software renderer pays for.
+    private int[] order = new int[64];
+    private float[] depths = new float[64];
+
+    private void SortNearestFirst(Vector3 eye)
+    {
+        int n = list.meshes.Count;
+        if (order.Length < n)
+        {
+            order = new int[n * 2];
+            depths = new float[n * 2];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            order[i] = i;
+            depths[i] = Vector3.DistanceSquared(list.meshes[i].transform.position, eye);
+        }
+        Array.Sort(depths, order, 0, n);
+    }
+
     private void DrawMeshes(bool opaque)
     {
-        for (int i = 0; i < list.meshes.Count; i++)
+        for (int k = 0; k < list.meshes.Count; k++)
         {
-            var r = list.meshes[i];
+            var r = list.meshes[opaque ? order[k] : k];
             var world = r.transform.localToWorldMatrix;
             if (r.parts.Count == 0)
             {

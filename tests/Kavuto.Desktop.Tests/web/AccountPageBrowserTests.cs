@@ -76,12 +76,16 @@ public sealed class AccountPageBrowserTests : IAsyncLifetime
 
         // The page's own tab leads to the sign-up form, still reporting to the game.
         await Task.WhenAll(tab.WaitForNavigationAsync(), tab.ClickAsync("nav a:not([aria-current])"));
+        // On a busy machine the navigation awaited can be an earlier one of the sign-in page: type
+        // only once the sign-up form itself has loaded.
+        await tab.WaitForFunctionAsync("() => location.pathname.endsWith('/daftar') && document.readyState === 'complete' && !!document.querySelector('input[name=name]')");
         await ShotAsync("daftar");
         await tab.TypeAsync("input[name=name]", "Pemain Browser");
         await tab.TypeAsync("input[name=username]", "pemainbrowser");
         await tab.TypeAsync("input[name=email]", "pemain@contoh.id");
         await tab.TypeAsync("input[name=password]", "pendek");
         await Task.WhenAll(tab.WaitForNavigationAsync(), tab.ClickAsync("button.kirim"));
+        await tab.WaitForFunctionAsync("() => document.readyState === 'complete' && !!document.querySelector('.galat')");
         // A refused form shows the server's message and keeps the bridge for the next try.
         Assert.Equal("Isian password tidak valid: paling sedikit 8 karakter",
             await tab.EvaluateExpressionAsync<string>("document.querySelector('.galat').textContent"));
