@@ -39,6 +39,8 @@ public static class ReplayPlayback
         }, input);
         engine.time.timeScale = replay.timeScale;
         (engine.screen.width, engine.screen.height) = input.nextSize;
+        // Nothing is drawn, so the scene's pictures are not painted.
+        ResourceCache.For(engine).paintPictures = false;
         KavutoGameScene.Register(engine.sceneManager);
         engine.LoadSceneNow(KavutoGameScene.Name);
         var clock = Stopwatch.StartNew();
