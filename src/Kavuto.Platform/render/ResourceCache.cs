@@ -30,6 +30,13 @@ public sealed class ResourceCache
 
     public int count => byKey.Count;
 
+    /// <summary>
+    /// False for an engine whose pictures nobody ever sees (a replay checked headless): a picture is
+    /// then made at its size and kept as usual, but left blank (its pixels are never even made),
+    /// since the game's logic never reads the pixels of its pictures. Set before the scene is built.
+    /// </summary>
+    public bool paintPictures { get; set; } = true;
+
     /// <summary>Keeps <paramref name="asset"/> under <paramref name="key"/>, replacing what was there.</summary>
     public void Add(string key, object asset) => byKey[key] = asset;
 
@@ -71,7 +78,7 @@ public sealed class ResourceCache
                 }
             }
             var t = new Texture2D(width, height, key);
-            draw(t);
+            if (paintPictures) draw(t);
             return t;
         });
 
@@ -94,10 +101,13 @@ public sealed class ResourceCache
     /// <summary>
     /// Releases every cached asset that no component of the active scene (active or not) refers to,
     /// directly, through lists and arrays, or through plain objects such as materials. Returns how
-    /// many were released. Without an active scene everything not pinned is released.
+    /// many were released. Without an active scene everything not pinned is released. An engine that
+    /// paints no pictures holds none of their pixels and has no backend copies: it keeps everything,
+    /// and spares the walk over its scene.
     /// </summary>
     public int UnloadUnusedAssets()
     {
+        if (!paintPictures) return 0;
         var used = AssetReferenceWalker.Collect(engine.activeScene, byKey.Values);
         var released = new List<KeyValuePair<string, object>>();
         foreach (var pair in byKey)

@@ -17,15 +17,18 @@ public sealed class Texture2D
         this.width = width;
         this.height = height;
         this.name = name;
-        pixels = new byte[width * height * 4];
     }
+
+    // Made on first use: a picture that is never painted nor drawn (a replay checked headless)
+    // costs no memory for its pixels.
+    private byte[]? store;
 
     public string name;
     public int width { get; }
     public int height { get; }
 
     /// <summary>RGBA bytes, <c>(y * width + x) * 4</c> for the pixel at column x of row y from the top.</summary>
-    public byte[] pixels { get; }
+    public byte[] pixels => store ??= new byte[width * height * 4];
 
     /// <summary>Bumped on every change; the backend re-uploads when it differs from the uploaded one.</summary>
     public int version { get; private set; }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Threading.Channels;
 using Kavuto.Server.Api;
 
@@ -10,6 +11,9 @@ namespace Kavuto.Server.Replays;
 /// </summary>
 internal sealed class ReplayCheckQueue : IDisposable
 {
+    /// <summary>How much nicer than the process the check thread runs on Linux, where a thread's priority is not applied.</summary>
+    public const int LinuxNice = 10;
+
     private readonly Channel<Job> jobs;
     private readonly Thread worker;
     private readonly TimeSpan deadline;
@@ -40,6 +44,7 @@ internal sealed class ReplayCheckQueue : IDisposable
 
     private void Work()
     {
+        LowerLinuxPriority();
         IsolatedReplayPlayer? player = null;
         var reader = jobs.Reader;
         while (reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
@@ -64,6 +69,34 @@ internal sealed class ReplayCheckQueue : IDisposable
     }
 
     public void Dispose() => jobs.Writer.TryComplete();
+
+    // The runtime leaves a thread's priority unapplied on Linux, so the check thread would take its
+    // core from the request threads as an equal: it is made nicer itself (a thread's own niceness,
+    // which needs no privilege to raise). A busy server then serves reads first; a check still gets
+    // a share of a core, far within its deadline.
+    private void LowerLinuxPriority()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            int thread = GetThreadId();
+            if (SetPriority(0, thread, Math.Min(19, GetPriority(0, thread) + LinuxNice)) != 0)
+                log.LogWarning("The replay check thread keeps its priority: setpriority failed ({Error})", Marshal.GetLastPInvokeError());
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            log.LogWarning("The replay check thread keeps its priority: {Why}", e.Message);
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "gettid")]
+    private static extern int GetThreadId();
+
+    [DllImport("libc", EntryPoint = "getpriority")]
+    private static extern int GetPriority(int which, int who);
+
+    [DllImport("libc", EntryPoint = "setpriority", SetLastError = true)]
+    private static extern int SetPriority(int which, int who, int priority);
 
     private sealed record Job(byte[] Replay, int Stage, long Score, TaskCompletionSource<ApiError?> Answer);
 }

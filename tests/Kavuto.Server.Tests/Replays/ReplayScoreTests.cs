@@ -1,4 +1,5 @@
 using System.Net;
+using Kavuto.Server.Replays;
 using Kavuto.Server.Tests.Game;
 using Kavuto.Server.Tests.Support;
 
@@ -120,5 +121,23 @@ public sealed class ReplayScoreTests
         Assert.All(reads, r => Assert.Equal("SUCCESS", r.Field("status")));
         Assert.Contains(answers, a => a.Field("status") == "SUCCESS");
         Assert.All(answers.Where(a => a.Field("status") != "SUCCESS"), a => Assert.Equal((503, "server_busy"), (a.StatusCode, a.Field("error_code"))));
+    }
+
+    [Fact]
+    public async Task On_Linux_the_check_thread_runs_nicer_than_the_threads_that_serve_reads()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        await using var server = await StartAsync();
+        var token = await server.SignUpAsync(TestServer.Unique("santun"));
+        Assert.Equal("SUCCESS", (await PostAsync(server, token, ReplaySample.Score, ReplaySample.Base64)).Field("status"));
+
+        // The niceness is field 19 of a thread's stat, counted after its name in brackets.
+        static int NiceOf(string task) => int.Parse(File.ReadAllText(Path.Combine(task, "stat")).Split(')')[^1].Split(' ', StringSplitOptions.RemoveEmptyEntries)[16]);
+        var tasks = Directory.GetDirectories("/proc/self/task");
+        var checks = tasks.Where(t => File.ReadAllText(Path.Combine(t, "comm")).Trim() == "replay-check").ToList();
+        var me = NiceOf("/proc/thread-self");
+
+        Assert.NotEmpty(checks);
+        Assert.All(checks, t => Assert.Equal(Math.Min(19, me + ReplayCheckQueue.LinuxNice), NiceOf(t)));
     }
 }

@@ -36,6 +36,8 @@ public static class ReplayPlayback
         engine.time.timeScale = replay.timeScale;
         replay.ApplySettings(engine.accessibility);
         (engine.screen.width, engine.screen.height) = input.nextSize;
+        // Nothing is drawn, so the scene's pictures are not painted.
+        ResourceCache.For(engine).paintPictures = false;
         KavutoGame.Register(engine, new GameStart
         {
             scene = SceneNames.Game, scenes = new[] { SceneNames.Game }, selection = new GameChoice(KavutoGameManager.ModeEndless, replay.stage), player = guest,

@@ -62,4 +62,23 @@ public sealed class ResourceCacheTests
         Assert.Equal(Color.red, ahead.GetOrCreateTexture("broken", 4, 4, t => t.Fill(Color.red)).GetPixel(0, 0));
         Assert.Equal(4, ahead.GetOrCreateTexture("small", 4, 4, t => t.Fill(Color.red)).width);
     }
+
+    [Fact]
+    public void An_engine_that_paints_no_pictures_keeps_blank_pictures_of_their_size_and_releases_none()
+    {
+        var cache = ResourceCache.For(new Engine(TestServices.Create()));
+        cache.paintPictures = false;
+        var blank = cache.GetOrCreateTexture("court", 8, 4, _ => throw new InvalidOperationException("painted"));
+        var loading = Kavuto.Scenes.LoadingPictures.All(cache);
+
+        Assert.Equal((8, 4), (blank.width, blank.height));
+        Assert.Same(blank, cache.GetOrCreateTexture("court", 8, 4, _ => throw new InvalidOperationException("painted")));
+        Assert.All(loading, t => Assert.Equal((Kavuto.Scenes.LoadingPictures.Width, Kavuto.Scenes.LoadingPictures.Height), (t.width, t.height)));
+        Assert.Equal(Color.clear, loading[1].GetPixel(10, 10));
+        Assert.Equal(0, cache.UnloadUnusedAssets());
+        Assert.False(blank.isReleased);
+        // A picture drawn on afterwards still takes its paint.
+        blank.SetPixel(1, 1, Color.red);
+        Assert.Equal(Color.red, blank.GetPixel(1, 1));
+    }
 }
