@@ -10,15 +10,20 @@ namespace Kavuto.Server.Security;
 /// </summary>
 internal sealed class PasswordHashQueue : IDisposable
 {
-    private readonly BlockingCollection<Work> waiting;
+    private readonly BlockingCollection<Work> waiting = new(new ConcurrentQueue<Work>());
     private readonly Thread[] threads;
+    private readonly int capacity;
+
+    // Hashes taken and not yet finished, running or waiting: counted apart from the queue, so that
+    // a hash waits while one is being picked up by a thread that has not started on it yet.
+    private int taken;
 
     /// <param name="workers">Hashes run at once.</param>
     public PasswordHashQueue(int workers)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(workers, 1);
         Workers = workers;
-        waiting = new BlockingCollection<Work>(new ConcurrentQueue<Work>(), boundedCapacity: 2 * workers);
+        capacity = 3 * workers;
         threads = new Thread[workers];
         for (var i = 0; i < workers; i++)
         {
@@ -40,21 +45,30 @@ internal sealed class PasswordHashQueue : IDisposable
     {
         var work = new Work<T>(hash);
         result = work.Task;
+        if (Interlocked.Increment(ref taken) > capacity)
+        {
+            Interlocked.Decrement(ref taken);
+            return false;
+        }
         try
         {
-            return waiting.TryAdd(work);
+            if (waiting.TryAdd(work)) return true;
         }
         catch (InvalidOperationException)
         {
             // Shut down: nothing will run it.
-            return false;
         }
+        Interlocked.Decrement(ref taken);
+        return false;
     }
 
     private void Serve()
     {
         foreach (var work in waiting.GetConsumingEnumerable())
+        {
             work.Run();
+            Interlocked.Decrement(ref taken);
+        }
     }
 
     /// <summary>Lets the hashes taken finish and stops the threads; queued ones are cancelled.</summary>
