@@ -59,11 +59,12 @@ internal sealed class AcceptBudget(IConnectionListenerFactory transport, int bud
             return inner.UnbindAsync(cancellationToken);
         }
 
-        public async ValueTask DisposeAsync()
+        // The token source has no timer, so it is left to the collector: an accept racing the
+        // disposal still reads its token.
+        public ValueTask DisposeAsync()
         {
             unbound.Cancel();
-            await inner.DisposeAsync().ConfigureAwait(false);
-            unbound.Dispose();
+            return inner.DisposeAsync();
         }
     }
 
