@@ -8,8 +8,10 @@ using Kavuto.Server.Security;
 using Kavuto.Server.Storage;
 using Kavuto.Server.Storage.Postgres;
 using Kavuto.Server.Web;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Kavuto.Server;
@@ -48,6 +50,11 @@ internal static class KavutoServerApp
             kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(240, options.RequestBodyTimeout);
             kestrel.ConfigureEndpointDefaults(listen => listen.Use(connectionLimits.Wrap));
         });
+        // The cap again as headroom for connections accepted past it and not yet closed (the
+        // half of the open files kept for them), and no more: the listeners wait beyond that.
+        // Registered last, so Kestrel binds with it rather than with the bare socket transport.
+        builder.Services.AddSingleton<IConnectionListenerFactory>(services => new AcceptBudget(
+            ActivatorUtilities.CreateInstance<SocketTransportFactory>(services), maxConnections + Math.Max(maxConnections, 16)));
         builder.Services.Configure<FormOptions>(form =>
         {
             // A value can be no longer than the body, so only the body's own limit answers "too large";

@@ -31,6 +31,9 @@ public sealed class KavutoServerHost : IAsyncDisposable
     /// </summary>
     public string BaseAddress { get; }
 
+    /// <summary>The application's services, for tests that look at its state.</summary>
+    internal IServiceProvider Services => app.Services;
+
     /// <summary>
     /// Opens (creating and migrating) the database and starts listening. The returned host is
     /// ready to answer requests.

@@ -170,6 +170,13 @@ internal sealed class ConnectionLimits : IDisposable
                 count, total, perAddress, latest);
     }
 
+    /// <summary>The connections admitted now, and of those the ones with a request in flight.</summary>
+    internal (int Open, int Busy) Count()
+    {
+        lock (gate)
+            return (open, holders.Values.Sum(holder => holder.Count(use => !use.IsIdle)));
+    }
+
     /// <summary>Writes the refusals still counted.</summary>
     public void Dispose() => refusalLog.Dispose();
 }

@@ -45,15 +45,27 @@ public sealed partial class ConnectionLimitTests
             }
 
             using var elsewhere = LoopbackClients.From("127.0.0.2", server.BaseAddress);
-            using var board = await elsewhere.GetAsync("api/leaderboard/kavuto1");
-            Assert.Equal(200, (int)board.StatusCode);
+            async Task<int> BoardStatus()
+            {
+                try
+                {
+                    using var board = await elsewhere.GetAsync("api/leaderboard/kavuto1");
+                    return (int)board.StatusCode;
+                }
+                catch (HttpRequestException e)
+                {
+                    // What the server wrote says why: a process that ran out of files dies with "Out of memory."
+                    throw new HttpRequestException(
+                        $"{e.Message}; the server has {(server.HasExited ? "exited" : "not exited")}, its output:\n{string.Join('\n', server.Lines)}", e);
+                }
+            }
+            Assert.Equal(200, await BoardStatus());
 
             // None of the held connections outlives the header timeout.
             var stillOpen = sockets.AsParallel().Count(s => !LoopbackClients.ReadUntilClosed(s, Patience).Closed);
             Assert.Equal(0, stillOpen);
             Assert.False(server.HasExited);
-            using var after = await elsewhere.GetAsync("api/leaderboard/kavuto1");
-            Assert.Equal(200, (int)after.StatusCode);
+            Assert.Equal(200, await BoardStatus());
         }
         finally
         {

@@ -1,6 +1,8 @@
 using System.Net.Sockets;
 using System.Text;
+using Kavuto.Server.Hosting;
 using Kavuto.Server.Tests.Support;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Kavuto.Server.Tests.Hosting;
 
@@ -102,16 +104,25 @@ public sealed class ConnectionShareTests
             o.RequestBodyTimeout = TimeSpan.FromMinutes(1);
         });
         var port = new Uri(server.Host.BaseAddress).Port;
-        Socket Open(string from, byte[] send)
+        var limits = server.Host.Services.GetRequiredService<ConnectionLimits>();
+        // Each connection is admitted (and the first one's request begun) before the next is
+        // opened, so their ages are in the order they are opened however busy the machine is.
+        Socket Open(string from, byte[] send, bool busy = false)
         {
+            var expected = (limits.Count().Open + 1, busy ? 1 : limits.Count().Busy);
             var socket = LoopbackClients.Connect(server.Host.BaseAddress, from);
             socket.Send(send);
-            Thread.Sleep(150);
+            var deadline = DateTime.UtcNow + Patience;
+            while (limits.Count() != expected)
+            {
+                Assert.True(DateTime.UtcNow < deadline, $"the server has {limits.Count()} connections (open, busy), not {expected}");
+                Thread.Sleep(10);
+            }
             return socket;
         }
         // The oldest connection of 127.0.0.2 is in the middle of a request: its body is still coming.
         var busy = Open("127.0.0.2", Encoding.ASCII.GetBytes(
-            $"POST /api/login HTTP/1.1\r\nHost: 127.0.0.1:{port}\r\nContent-Type: application/x-www-form-urlencoded\r\nContent-Length: 100\r\n\r\ngamecode=kavuto"));
+            $"POST /api/login HTTP/1.1\r\nHost: 127.0.0.1:{port}\r\nContent-Type: application/x-www-form-urlencoded\r\nContent-Length: 100\r\n\r\ngamecode=kavuto"), busy: true);
         var idleOfFirst = Open("127.0.0.2", HalfSent);
         var second = new[] { Open("127.0.0.3", HalfSent), Open("127.0.0.3", HalfSent) };
         var third = new[] { Open("127.0.0.4", HalfSent), Open("127.0.0.4", HalfSent) };
