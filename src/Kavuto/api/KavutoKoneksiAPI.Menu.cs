@@ -80,8 +80,7 @@ public partial class KavutoKoneksiAPI
             menu.CheckUserGameDataFromDataBase();
             HideMenuLoading();
             var user = record.user!;
-            if (user.modeLogin == "tamrix" && menu.screenTamrixAccount != null && menu.screenTamrixAccount.activeSelf)
-                menu.ShowScreenTamrixAcount();
+            if (user.modeLogin == "tamrix") menu.CloseAccountScreen();
             menu.ClearFormTamrix();
         }
         catch (Exception e) when (IsAnswerFailure(e))
@@ -225,12 +224,10 @@ public partial class KavutoKoneksiAPI
             StartCoroutine(InumGetPlayData(answer.token ?? ""));
             yield break;
         }
-        var menu = kavutoMenuManager;
-        if (menu?.tabSignInTamrix?.transform.Find("error")?.gameObject.GetComponent<UiText>() is { } error)
-            error.text = "Error : " + answer.message;
+        kavutoMenuManager?.ShowSignInError(answer.message);
         Trace("\n 5 ");
         HideMenuLoading();
-        menu?.InvokeClearFormTamrix();
+        kavutoMenuManager?.InvokeClearFormTamrix();
     }
 
     public IEnumerator InumPostDataRegisterFacebook(string fbID, string name)
@@ -337,11 +334,9 @@ public partial class KavutoKoneksiAPI
         }
         FailToLoginPage(request);
         // The player learns why: the server's message on the sign-up tab, cleared like the sign-in tab's.
-        var menu = kavutoMenuManager;
-        if (menu?.tabSignUpTamrix?.transform.Find("error")?.gameObject.GetComponent<UiText>() is { } error
-            && !string.IsNullOrEmpty(answer.message))
+        if (kavutoMenuManager is { } menu && !string.IsNullOrEmpty(answer.message))
         {
-            error.text = "Error : " + answer.message;
+            menu.ShowSignUpError(answer.message);
             menu.InvokeClearFormTamrix();
         }
     }
@@ -373,14 +368,11 @@ public partial class KavutoKoneksiAPI
         e is ApiFailure or FormatException or OverflowException or ArgumentException or NullReferenceException
             or IndexOutOfRangeException or InvalidOperationException;
 
-    private void ShowMenuLoading() => kavutoMenuManager?.panelLoading?.SetActive(true);
+    private void ShowMenuLoading() => kavutoMenuManager?.ShowLoadingPanel();
 
-    private void HideMenuLoading() => kavutoMenuManager?.panelLoading?.SetActive(false);
+    private void HideMenuLoading() => kavutoMenuManager?.HideLoadingPanel();
 
-    private void Trace(string text)
-    {
-        if (kavutoMenuManager?.traceText is { } trace) trace.text += text;
-    }
+    private void Trace(string text) => kavutoMenuManager?.AppendTrace(text);
 
     private static readonly Regex TokenValue = new("(\"token\"\\s*:\\s*)\"(?:[^\"\\\\]|\\\\.)*\"", RegexOptions.CultureInvariant);
 
