@@ -8,7 +8,8 @@ namespace Kavuto.Api;
 
 // The menu's routines: sign-in, sign-up, the profile fetch that makes the signed-in user, and
 // sign-out. Each starts a timed routine that owns its request; answers act through the menu
-// controller. Neither the trace nor the log ever receives a password or a token.
+// controller's operations (the loading panel, a tab's error, the pages, the trace), never on its
+// widgets. Neither the trace nor the log ever receives a password or a token.
 public partial class KavutoKoneksiAPI
 {
     public void GetDataUser(string token) => StartCoroutine(InumGetPlayData(token));
