@@ -8,7 +8,8 @@ namespace Kavuto.Api;
 
 // The menu's routines: sign-in, sign-up, the profile fetch that makes the signed-in user, and
 // sign-out. Each starts a timed routine that owns its request; answers act through the menu
-// controller. Neither the trace nor the log ever receives a password or a token.
+// controller's operations (the loading panel, a tab's error, the pages, the trace), never on its
+// widgets. Neither the trace nor the log ever receives a password or a token.
 public partial class KavutoKoneksiAPI
 {
     public void GetDataUser(string token) => StartCoroutine(InumGetPlayData(token));
@@ -80,8 +81,7 @@ public partial class KavutoKoneksiAPI
             menu.CheckUserGameDataFromDataBase();
             HideMenuLoading();
             var user = record.user!;
-            if (user.modeLogin == "tamrix" && menu.screenTamrixAccount != null && menu.screenTamrixAccount.activeSelf)
-                menu.ShowScreenTamrixAcount();
+            if (user.modeLogin == "tamrix") menu.CloseAccountScreen();
             menu.ClearFormTamrix();
         }
         catch (Exception e) when (IsAnswerFailure(e))
@@ -225,12 +225,10 @@ public partial class KavutoKoneksiAPI
             StartCoroutine(InumGetPlayData(answer.token ?? ""));
             yield break;
         }
-        var menu = kavutoMenuManager;
-        if (menu?.tabSignInTamrix?.transform.Find("error")?.gameObject.GetComponent<UiText>() is { } error)
-            error.text = "Error : " + answer.message;
+        kavutoMenuManager?.ShowSignInError(answer.message);
         Trace("\n 5 ");
         HideMenuLoading();
-        menu?.InvokeClearFormTamrix();
+        kavutoMenuManager?.InvokeClearFormTamrix();
     }
 
     public IEnumerator InumPostDataRegisterFacebook(string fbID, string name)
@@ -337,11 +335,9 @@ public partial class KavutoKoneksiAPI
         }
         FailToLoginPage(request);
         // The player learns why: the server's message on the sign-up tab, cleared like the sign-in tab's.
-        var menu = kavutoMenuManager;
-        if (menu?.tabSignUpTamrix?.transform.Find("error")?.gameObject.GetComponent<UiText>() is { } error
-            && !string.IsNullOrEmpty(answer.message))
+        if (kavutoMenuManager is { } menu && !string.IsNullOrEmpty(answer.message))
         {
-            error.text = "Error : " + answer.message;
+            menu.ShowSignUpError(answer.message);
             menu.InvokeClearFormTamrix();
         }
     }
@@ -373,14 +369,11 @@ public partial class KavutoKoneksiAPI
         e is ApiFailure or FormatException or OverflowException or ArgumentException or NullReferenceException
             or IndexOutOfRangeException or InvalidOperationException;
 
-    private void ShowMenuLoading() => kavutoMenuManager?.panelLoading?.SetActive(true);
+    private void ShowMenuLoading() => kavutoMenuManager?.ShowLoadingPanel();
 
-    private void HideMenuLoading() => kavutoMenuManager?.panelLoading?.SetActive(false);
+    private void HideMenuLoading() => kavutoMenuManager?.HideLoadingPanel();
 
-    private void Trace(string text)
-    {
-        if (kavutoMenuManager?.traceText is { } trace) trace.text += text;
-    }
+    private void Trace(string text) => kavutoMenuManager?.AppendTrace(text);
 
     private static readonly Regex TokenValue = new("(\"token\"\\s*:\\s*)\"(?:[^\"\\\\]|\\\\.)*\"", RegexOptions.CultureInvariant);
 

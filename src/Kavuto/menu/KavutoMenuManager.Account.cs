@@ -54,7 +54,7 @@ public sealed partial class KavutoMenuManager
             Invoke(ClearErrorTamrixAccount, 1.5f);
             return;
         }
-        panelLoading?.SetActive(true);
+        ShowLoadingPanel();
         kavutoKoneksiAPI?.PostDataLoginTamrixAccount(inputUsernameTamrix!.text, inputPasswordTamrix!.text);
     }
 
@@ -69,7 +69,7 @@ public sealed partial class KavutoMenuManager
             Invoke(ClearErrorTamrixAccount, 1.5f);
             return;
         }
-        panelLoading?.SetActive(true);
+        ShowLoadingPanel();
         kavutoKoneksiAPI?.PostDataRegisterTamrixAccount(inputNameRegisTamrix!.text, inputUsernameRegisTamrix!.text,
             inputEmailRegisTamrix!.text, inputPasswordRegisTamrix!.text);
     }

@@ -64,7 +64,7 @@ public sealed partial class KavutoMenuManager
         return (earned, total);
     }
 
-    private void ShowProfile()
+    internal void ShowProfile()
     {
         var data = KavutoHelper.userGameData;
         if (textProfileName != null) textProfileName.text = data.user?.name ?? "";
@@ -74,7 +74,7 @@ public sealed partial class KavutoMenuManager
         if (textProfileStars != null) textProfileStars.text = $"{earned} / {total}";
     }
 
-    private void ShowScoreBoard()
+    internal void ShowScoreBoard()
     {
         scoreBoardBlocks.Clear();
         scoreBoardRowsShown.Clear();
@@ -145,7 +145,7 @@ public sealed partial class KavutoMenuManager
     /// <summary>"Tonton": fetches the replay of a stage's rank from the server and plays it in the game scene.</summary>
     public void WatchReplay(int stage, int rank) => kavutoKoneksiAPI?.GetReplay(stage, rank);
 
-    private void ShowSettings()
+    internal void ShowSettings()
     {
         settings = GameSettings.Load(services.files, services.log);
         ShowSettingValues();

@@ -53,7 +53,7 @@ public sealed partial class KavutoMenuManager
             {
                 // The stored way of signing in carries on, so the profile read back from the server keeps it.
                 if (!string.IsNullOrEmpty(stored.modeLogin)) KavutoHelper.modeLogin = stored.modeLogin;
-                panelLoading?.SetActive(true);
+                ShowLoadingPanel();
                 if (kavutoKoneksiAPI != null) kavutoKoneksiAPI.StartCoroutine(kavutoKoneksiAPI.InumGetPlayData(stored.token));
                 if (stored.modeLogin == "google")
                 {
@@ -123,7 +123,7 @@ public sealed partial class KavutoMenuManager
     private void LoginGoogle()
     {
         KavutoHelper.modeLogin = "google";
-        panelLoading?.SetActive(true);
+        ShowLoadingPanel();
         SignInGoogle();
     }
 
@@ -138,7 +138,7 @@ public sealed partial class KavutoMenuManager
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            panelLoading?.SetActive(false);
+            HideLoadingPanel();
             SetTrace(e.Message);
         }
     }
@@ -160,7 +160,7 @@ public sealed partial class KavutoMenuManager
             else
             {
                 AppendTrace("\n5");
-                panelLoading?.SetActive(false);
+                HideLoadingPanel();
                 AppendTrace("gagal login google");
             }
         }
@@ -168,7 +168,7 @@ public sealed partial class KavutoMenuManager
         {
             AppendTrace("\n6");
             AppendTrace("\n error : " + e.Message);
-            panelLoading?.SetActive(false);
+            HideLoadingPanel();
         }
     }
 
@@ -308,11 +308,6 @@ public sealed partial class KavutoMenuManager
         var data = KavutoHelper.userGameData;
         if (textTamrixCoin != null) textTamrixCoin.text = data.tamrixCoin.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (textUserName != null) textUserName.text = data.user?.name ?? "";
-    }
-
-    private void AppendTrace(string text)
-    {
-        if (traceText != null) traceText.text += text;
     }
 
     private void SetTrace(string text)

@@ -47,6 +47,13 @@ public sealed partial class KavutoMenuManager
     public UiText? questSubStage;
     public List<GameObject> listActiveStarConfirmQuest = new();
 
+    /// <summary>The stage list has opened for <paramref name="mode"/>: a fresh game selection in that mode, and the stage row built for it.</summary>
+    internal void OpenStageList(string mode)
+    {
+        KavutoHelper.dataGame = new DataGame { mode = mode };
+        GenerateBoxStage();
+    }
+
     /// <summary>Rebuilds the stage row from the current user's stages; Endless leaves out the tutorial.</summary>
     public void GenerateBoxStage()
     {

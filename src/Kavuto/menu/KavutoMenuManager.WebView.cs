@@ -63,7 +63,7 @@ public sealed partial class KavutoMenuManager
         var pieces = responseText.Split('~');
         if (pieces.Length < 2 || pieces[1].Length == 0)
             return;
-        panelLoading?.SetActive(true);
+        ShowLoadingPanel();
         kavutoKoneksiAPI?.StartCoroutine(kavutoKoneksiAPI.InumGetPlayData(pieces[1]));
     }
 

@@ -1,6 +1,7 @@
 using Kavuto.Api;
 using Kavuto.Data;
 using Kavuto.Platform;
+using Kavuto.Scenes.Menu;
 
 namespace Kavuto.Menu;
 
@@ -16,7 +17,7 @@ public sealed partial class KavutoMenuManager : Component
     public const string SceneName = Kavuto.Game.SceneNames.Menu;
     public const string GameSceneName = Kavuto.Game.SceneNames.Game;
 
-    // Container indices.
+    // Container indices: each page's place in listContainer, given to it in the table of pages (MenuPages.Table).
     public const int ContHome = 0, ContMain = 1, ContProfile = 2, ContLogin = 3, ContSettings = 4, ContShop = 5,
         ContScoreBoard = 6, ContLapangan = 7, ContRaket = 8, ContKostum = 9, ContCredits = 10, ContStage = 11, ContSubStage = 12;
 
@@ -86,39 +87,20 @@ public sealed partial class KavutoMenuManager : Component
         if (instace == this) instace = null;
     }
 
-    /// <summary>The dispatcher every menu button calls with its own object name.</summary>
+    /// <summary>
+    /// The dispatcher every menu button calls with its own object name: a button of the table of
+    /// pages (<see cref="MenuPages.Table"/>) opens its page, the sign-in and settings buttons do
+    /// their own; any other name does nothing.
+    /// </summary>
     public void TapMenu(string? buttonName)
     {
+        if (MenuPages.OpenedBy(buttonName) is { } page)
+        {
+            OpenPage(page, buttonName!);
+            return;
+        }
         switch (buttonName)
         {
-            case "ButtonHome":
-                if (listIndexLastContainer.Count <= 1) return;
-                TweenMenu(listContainer[ContHome], LastContainer());
-                listIndexLastContainer.Clear();
-                listIndexLastContainer.Add(ContHome);
-                break;
-            case "ButtonMain": Push(ContMain); break;
-            case "ButtonProfile": if (Push(ContProfile)) ShowProfile(); break;
-            case "ButtonCredits": Push(ContCredits); break;
-            case "ButtonArcade":
-            case "ButtonEndless":
-                if (!Push(ContStage)) break;
-                KavutoHelper.dataGame = new DataGame { mode = buttonName == "ButtonArcade" ? "Arcade" : "Endless" };
-                GenerateBoxStage();
-                break;
-            case "ButtonStage": Push(ContSubStage); break;
-            case "ButtonShop":
-                if (listIndexLastContainer.Count == 0 || listIndexLastContainer[^1] is ContShop or ContRaket or ContKostum) return;
-                TweenMenu(listContainer[ContShop], LastContainer());
-                listIndexLastContainer.Clear();
-                listIndexLastContainer.Add(ContHome);
-                listIndexLastContainer.Add(ContShop);
-                break;
-            case "ButtonScoreBoard": if (Push(ContScoreBoard)) ShowScoreBoard(); break;
-            case "ButtonLapangan": Push(ContLapangan); break;
-            case "ButtonRaket": Push(ContRaket); break;
-            case "ButtonKostum": Push(ContKostum); break;
-            case "ButtonPengaturan": if (Push(ContSettings)) ShowSettings(); break;
             case "ButtonLoginGuest": LoginGuest(); break;
             case "ButtonLoginFacebook": KavutoHelper.modeLogin = "facebook"; break;
             case "ButtonLoginGoogle": LoginGoogle(); break;
@@ -129,6 +111,29 @@ public sealed partial class KavutoMenuManager : Component
             case "ButtonLoginTamrixWeb": LoginTamrixWeb(); break;
             case "ButtonLogout": Logout(); break;
             default: TapSetting(buttonName); break;
+        }
+    }
+
+    private void OpenPage(MenuPage page, string buttonName)
+    {
+        switch (page.opening)
+        {
+            case MenuPageOpening.Home:
+                if (listIndexLastContainer.Count <= 1) return;
+                TweenMenu(listContainer[page.index], LastContainer());
+                listIndexLastContainer.Clear();
+                listIndexLastContainer.Add(page.index);
+                break;
+            case MenuPageOpening.Shop:
+                if (listIndexLastContainer.Count == 0 || listIndexLastContainer[^1] is ContShop or ContRaket or ContKostum) return;
+                TweenMenu(listContainer[page.index], LastContainer());
+                listIndexLastContainer.Clear();
+                listIndexLastContainer.Add(ContHome);
+                listIndexLastContainer.Add(page.index);
+                break;
+            default:
+                if (Push(page.index)) page.opened?.Invoke(this, buttonName);
+                break;
         }
     }
 

@@ -2,6 +2,7 @@ using Kavuto.Data;
 using Kavuto.Menu;
 using Kavuto.Platform;
 using Kavuto.Scenes;
+using Kavuto.Scenes.Menu;
 using Kavuto.Tests.Data;
 using static Kavuto.Menu.KavutoMenuManager;
 
@@ -185,6 +186,56 @@ public sealed class MenuNavigationTests : IDisposable
             m.Click("ButtonKembali");
             Assert.True(m.IsShown(ContHome), "back from " + button);
         }
+    }
+
+    // Walks the menu from home as a player would: on every page reached, each button of the table
+    // of pages that the page holds is clicked and brings its page on screen, so every page with a
+    // button is reached and a row naming a wrong index, container or button shows up here.
+    [Fact]
+    public void Every_button_of_the_table_of_pages_opens_its_page_from_each_page_that_holds_it()
+    {
+        var m = SignedInGuest();
+        KavutoHelper.userGameData.ListStage![1].isActive = true;
+        // The level list's button is sent by a pressed stage box, not clicked itself.
+        var clickedAs = new Dictionary<string, string> { ["ButtonStage"] = "BoxStage1" };
+        var buttons = MenuPages.Table.SelectMany(page => page.buttons.Select(b => (page, click: clickedAs.GetValueOrDefault(b, b)))).ToList();
+        var pathTo = new Dictionary<int, string[]> { [ContHome] = [] };
+        var toVisit = new Queue<int>([ContHome]);
+        var opened = new HashSet<string>();
+        while (toVisit.TryDequeue(out int from))
+        {
+            GoTo(m, pathTo[from]);
+            var here = buttons.Where(b => m.scene.ui.FindUiObject(b.click) is { } go && IsUnder(go, m.menu.listContainer[from])).ToList();
+            Assert.True(from == ContHome || here.Count > 0, $"page {from} holds no button of the table");
+            foreach (var (page, click) in here)
+            {
+                GoTo(m, pathTo[from]);
+                m.Click(click);
+                // The shop's own rule: nothing from the shop, racket and costume pages.
+                int expected = page.opening == MenuPageOpening.Shop && from is ContShop or ContRaket or ContKostum ? from : page.index;
+                Assert.True(m.IsShown(expected), $"{click} on page {from} should show page {expected}; {m.menu.shownContainer} is shown");
+                Assert.Equal(expected, m.history[^1]);
+                Assert.Equal(MenuPages.Table[expected].container, m.menu.listContainer[expected].name);
+                if (expected != page.index) continue;
+                opened.Add(click);
+                if (pathTo.TryAdd(page.index, [.. pathTo[from], click])) toVisit.Enqueue(page.index);
+            }
+        }
+        Assert.Equal(buttons.Select(b => b.click).Order(), opened.Order());
+        Assert.Equal(MenuPages.Table.Where(p => p.buttons.Length > 0).Select(p => p.index).Order(), pathTo.Keys.Order());
+    }
+
+    private static void GoTo(MenuHost m, string[] path)
+    {
+        if (m.history.Count > 1) m.Click("ButtonHome");
+        foreach (var click in path) m.Click(click);
+    }
+
+    private static bool IsUnder(GameObject go, GameObject container)
+    {
+        for (var t = go.transform; t != null; t = t.parent)
+            if (t == container.transform) return true;
+        return false;
     }
 
     [Fact]

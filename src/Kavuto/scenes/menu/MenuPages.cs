@@ -11,7 +11,7 @@ namespace Kavuto.Scenes.Menu;
 /// waits one screen height above it, inactive, until the controller slides it in. Every button
 /// of them calls <see cref="KavutoMenuManager.TapMenu"/> with its own name.
 /// </summary>
-internal sealed class MenuPages
+internal sealed partial class MenuPages
 {
     private readonly Scene scene;
     private readonly KavutoMenuManager menu;
@@ -28,19 +28,13 @@ internal sealed class MenuPages
 
     public void BuildContainers()
     {
-        Home(Container("ContainerHome"));
-        PlayMenu(Container("ContainerMain"));
-        Profile(Container("ContainerProfile"));
-        MenuSignInPage.BuildPage(scene, menu, Container("ContainerLogin"));
-        Settings(Container("ContainerPengaturan"));
-        Items(Container("ContainerShop"), "TOKO", shopLink: false, ShopItems);
-        ScoreBoard(Container("ContainerScoreBoard"));
-        Items(Container("ContainerLapangan"), "LAPANGAN", shopLink: true, CourtItems);
-        Items(Container("ContainerRaket"), "RAKET", shopLink: true, RacketItems);
-        Items(Container("ContainerKostum"), "KOSTUM", shopLink: true, CostumeItems);
-        Credits(Container("ContainerCredits"));
-        MenuStagePages.BuildStageList(scene, menu, Container("ContainerStage"));
-        MenuStagePages.BuildLevelList(scene, menu, Container("ContainerSubStage"));
+        foreach (var page in Table)
+        {
+            // The index is the container's place in the list: a table out of order would open wrong pages.
+            if (page.index != menu.listContainer.Count)
+                throw new InvalidOperationException($"The menu page {page.container} has index {page.index} but stands at {menu.listContainer.Count} in the table.");
+            page.build(this, Container(page.container));
+        }
     }
 
     private GameObject Container(string name)
