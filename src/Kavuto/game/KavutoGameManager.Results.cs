@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Kavuto.Data;
 using Kavuto.Platform;
 
@@ -25,6 +26,14 @@ public partial class KavutoGameManager
 
     /// <summary>Why the last save of this game did not reach the device, or null.</summary>
     public string? saveError { get; private set; }
+
+    /// <summary>Parks the results details panel off screen to the left, at the height of the intro panels.</summary>
+    public void SetDefaultPosPanelInfoEndGame()
+    {
+        PanelUiInfoEndGame.SetActive(true);
+        float y = listPanelIntroGame[0].transform.localPosition.Y;
+        PanelUiInfoEndGame.transform.localPosition = new Vector3(-LocalScreenWidth(PanelUiInfoEndGame), y, 0f);
+    }
 
     /// <summary>One slide-in step: writes the labels, brings the panel in, and slides in the next row.</summary>
     public void TweenPanelInInfoEndGame()

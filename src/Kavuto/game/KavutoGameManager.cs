@@ -8,13 +8,11 @@ namespace Kavuto.Game;
 /// <summary>
 /// The controller of the game scene, on the object "GameManager", where the flying objects, the
 /// tutorial and the effects find it. It runs one game from the scene's start until the game is
-/// decided. The class is split by concern: this file holds every field in its declared order; the
-/// start, intro, countdown and pause are in the lifecycle file, the throws in the spawner file, the
-/// counters and the racket in the scoring file, the quest box in the quests file, the bonus rally,
-/// the stop-time skill and the camera shake in files of their own, the end of the game, its results
-/// and leaderboard in the end-game, results and leaderboard files, leaving the scene in the scenes
-/// file, and the run report in the report files. Scene references are set by the scene builder
-/// before the scene wakes.
+/// decided. This file holds the fields the scene sets and the game reads, in their declared order;
+/// each other part of the class is one concern (the start, the intro, the countdown, the keys and
+/// the pause, the throws, the counters and the racket, the quest box, the bonus rally, the skill,
+/// the end of the game, the results, the leaderboard, leaving the scene, the report) with the
+/// state only it changes. Scene references are set by the scene builder before the scene wakes.
 /// </summary>
 public sealed partial class KavutoGameManager : Component, IReportSource
 {
