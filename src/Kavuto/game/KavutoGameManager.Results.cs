@@ -18,12 +18,6 @@ public partial class KavutoGameManager
     /// <summary>Shown on the results screen when the progress could not be written to the device.</summary>
     public const string SaveFailedText = "Progres gagal disimpan di perangkat ini. Progres tetap ada selama game berjalan.";
 
-    /// <summary>Text on the results screen that says a save failed; hidden while saves succeed.</summary>
-    public UiText? textSaveFailed;
-
-    /// <summary>The coins paid at the end of the tally and the new balance, under the tally.</summary>
-    public UiText? textCoinsEarned;
-
     /// <summary>Why the last save of this game did not reach the device, or null.</summary>
     public string? saveError { get; private set; }
 
