@@ -4,35 +4,18 @@ using Kavuto.Platform;
 namespace Kavuto.Game;
 
 /// <summary>
-/// How a game ended: the quests judged at time-up, stars kept only when bettered, the next level or
-/// stage unlocked, then the win or lose scene and, two seconds later, the results.
+/// How a game ended: what decided it, the quests judged at time-up, stars kept only when bettered,
+/// the next level or stage unlocked, then the win or lose scene and, two seconds later, the results.
 /// </summary>
 public partial class KavutoGameManager
 {
-    // Tavi's clips for the end of a game.
-    public const int TaviClipLose = 8;
-    public const int TaviClipWin = 9;
+    public const string EndedByTimeUp = "time-up", EndedByRacket = "racket", EndedByLanding = "landing";
 
-    /// <summary>The comparison word that judges each quest counter: "lebih" at least the target, "kurang" at most.</summary>
-    public static string? QuestWord(string? counter) => counter switch
-    {
-        "score" or "good" or "perfect" or "combo" => "lebih",
-        "obstacle" or "miss" or "bad" => "kurang",
-        _ => null,
-    };
+    /// <summary>How the game ended: "time-up", "racket", "landing", or null while it is undecided.</summary>
+    public string? ended { get; private set; }
 
-    /// <summary>The final value of a quest counter of this game.</summary>
-    public int CounterValue(string counter) => counter switch
-    {
-        "score" => score,
-        "obstacle" => obstacle,
-        "miss" => miss,
-        "bad" => bad,
-        "good" => good,
-        "perfect" => perfect,
-        "combo" => combo,
-        _ => 0,
-    };
+    /// <summary>Records how the game ended; the first decision stands.</summary>
+    public void DecideEnd(string how) => ended ??= how;
 
     /// <summary>Time is up: judges the level's quests, keeps the better stars, unlocks what a win opens, and schedules the win or lose scene.</summary>
     public void EndGame()
@@ -160,6 +143,4 @@ public partial class KavutoGameManager
     }
 
     private static bool HasToken() => !string.IsNullOrEmpty(KavutoHelper.userGameData.user?.token);
-
-    private void PlayTavi(int clip) => PlayClip(audioSourceTavi, listSuaraTavi, clip);
 }

@@ -3,15 +3,45 @@ using Kavuto.Platform;
 
 namespace Kavuto.Game;
 
-// The keys of a game in play and the pause when the window loses the focus: Space or P pause and
-// resume, Q and E use the skill icons of the first and second slot.
-public sealed partial class KavutoGameManager
+// The keys of a game in play and the pause: Space or P pause and resume, Q and E use the skill icons
+// of the first and second slot, the window losing the focus pauses, and the development keys.
+public partial class KavutoGameManager
 {
     public const string PauseHint = "Permainan dihentikan sementara";
     public const string FocusLossHint = "Jendela tidak aktif: permainan dijeda";
 
+    /// <summary>The development keys (S shakes the camera, 1 and 2 play Pelo's lines) work only when set.</summary>
+    public static bool developmentKeys;
+
     /// <summary>True while the pause came from the window losing the focus.</summary>
     public bool pausedByFocusLoss { get; private set; }
+
+    protected internal override void Update()
+    {
+        ReadPlayKeys();
+        if (!developmentKeys) return;
+        if (input.GetKeyDown(KeyCode.S)) StartShake();
+        if (input.GetKeyDown(KeyCode.Alpha1)) PlayClip(audioSourcePelo, listSuaraPelo, SuaraIntro);
+        if (input.GetKeyDown(KeyCode.Alpha2)) PlayClip(audioSourcePelo, listSuaraPelo, SuaraPeloDev);
+    }
+
+    public void PauseGame()
+    {
+        if (time.timeScale == 0f) return;
+        isPlaying = false;
+        kavutoTutorial.SetTrailVisible(false);
+        panelPause.SetActive(true);
+        time.timeScale = 0f;
+    }
+
+    public void ResumeGame()
+    {
+        pausedByFocusLoss = false;
+        isPlaying = true;
+        kavutoTutorial.SetTrailVisible(true);
+        panelPause.SetActive(false);
+        time.timeScale = 1f;
+    }
 
     private void ReadPlayKeys()
     {

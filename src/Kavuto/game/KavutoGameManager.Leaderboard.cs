@@ -5,7 +5,7 @@ using Kavuto.Platform;
 namespace Kavuto.Game;
 
 /// <summary>The stage's leaderboard after an Endless game, filled from the web API client's answer.</summary>
-public partial class KavutoGameManager : Component
+public partial class KavutoGameManager
 {
     /// <summary>The yellow of the player's own row and of the guest line.</summary>
     public static readonly Color LeaderboardOwnColor = new(1f, 235f / 255f, 4f / 255f);

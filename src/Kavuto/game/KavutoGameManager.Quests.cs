@@ -1,13 +1,44 @@
 using Kavuto.Data;
+using Kavuto.Platform;
 
 namespace Kavuto.Game;
 
-// The live quest box of an Arcade level and the rule that judges a quest at the end.
-public sealed partial class KavutoGameManager
+// The live quest box of an Arcade level, its sliding panel, and the rule that judges a quest at the end.
+public partial class KavutoGameManager
 {
     public const string QuestScore = "score", QuestObstacle = "obstacle", QuestMiss = "miss";
     public const string QuestBad = "bad", QuestGood = "good", QuestPerfect = "perfect", QuestCombo = "combo";
     public const string AtLeast = "lebih", AtMost = "kurang";
+
+    // The level's quests at the start of play: their counters, and their lines at a count of 0.
+    private void FillQuestBox(SubStage? level)
+    {
+        listStringVarQuest = new List<string>();
+        listStringQuest = new List<string>();
+        if (level?.listQuest != null)
+            foreach (var q in level.listQuest)
+            {
+                listStringVarQuest.Add(q.value ?? "");
+                listStringQuest.Add(QuestLine(q, 0));
+            }
+        textQuest.text = JoinQuestLines();
+    }
+
+    public void OpenPanelQuest()
+    {
+        scene.tweens.MoveX(panelConQuest, posPanelQuestOpen.transform.position.X, timeTweenPanel, easetype);
+        textQuest.alignment = UiTextAlignment.MiddleLeft;
+        btnOpenQuest.SetActive(false);
+        btnCloseQuest.SetActive(true);
+    }
+
+    public void ClosePanelQuest()
+    {
+        scene.tweens.MoveX(panelConQuest, posPanelQuestClose.transform.position.X, timeTweenPanel, easetype);
+        textQuest.alignment = UiTextAlignment.MiddleRight;
+        btnOpenQuest.SetActive(true);
+        btnCloseQuest.SetActive(false);
+    }
 
     /// <summary>A quest's progress line: its text, then the count and the target in yellow.</summary>
     public static string QuestLine(QuestGame quest, int value) =>
@@ -52,6 +83,27 @@ public sealed partial class KavutoGameManager
             }
         });
     }
+
+    /// <summary>The comparison word that judges each quest counter: "lebih" at least the target, "kurang" at most.</summary>
+    public static string? QuestWord(string? counter) => counter switch
+    {
+        "score" or "good" or "perfect" or "combo" => "lebih",
+        "obstacle" or "miss" or "bad" => "kurang",
+        _ => null,
+    };
+
+    /// <summary>The final value of a quest counter of this game.</summary>
+    public int CounterValue(string counter) => counter switch
+    {
+        "score" => score,
+        "obstacle" => obstacle,
+        "miss" => miss,
+        "bad" => bad,
+        "good" => good,
+        "perfect" => perfect,
+        "combo" => combo,
+        _ => 0,
+    };
 
     /// <summary>True when a quest of the chosen level counting <paramref name="label"/> is met by <paramref name="value"/> ("lebih": at least, "kurang": at most).</summary>
     public bool CheckQuestComplete(string label, int value, string op)

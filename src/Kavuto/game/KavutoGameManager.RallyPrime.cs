@@ -12,10 +12,6 @@ namespace Kavuto.Game;
 /// </summary>
 public partial class KavutoGameManager
 {
-    // Positions in the music and voice lists.
-    public const int MusicGame = 0, MusicRallyPrime = 1;
-    public const int PakGormanClipRallyPrime = 1, PeloClipRallyPrime = 1;
-
     /// <summary>How many Rally Primes started in this game.</summary>
     public int rallyPrimeCount { get; private set; }
 
@@ -149,12 +145,5 @@ public partial class KavutoGameManager
             EndGame();
         }
         PlayMusic(MusicGame);
-    }
-
-    private void PlayMusic(int clip)
-    {
-        if (clip >= listSuaraMusic.Count) return;
-        audioSourceMusic.clip = listSuaraMusic[clip];
-        audioSourceMusic.Play();
     }
 }

@@ -1,41 +1,14 @@
 using Kavuto.Data;
-using Kavuto.Platform;
 
 namespace Kavuto.Game;
 
-// What a run reports (--report), how the end of a game was decided, and the development keys.
-public sealed partial class KavutoGameManager
+// What a run reports (--report), and the record of each finished game for a chain of games.
+public partial class KavutoGameManager
 {
-    public const string EndedByTimeUp = "time-up", EndedByRacket = "racket", EndedByLanding = "landing";
+    /// <summary>True once the results are complete: saved or posted, and the results buttons shown.</summary>
+    public bool resultsShown { get; private set; }
 
-    /// <summary>The development keys (S shakes the camera, 1 and 2 play Pelo's lines) work only when set.</summary>
-    public static bool developmentKeys;
-
-    /// <summary>How the game ended: "time-up", "racket", "landing", or null while it is undecided.</summary>
-    public string? ended { get; private set; }
-
-    /// <summary>The longest combo of the game.</summary>
-    public int maxCombo { get; private set; }
-
-    public int thrownShuttleCock { get; private set; }
-    public int thrownObstacle { get; private set; }
-    public int thrownRepair { get; private set; }
-    public int thrownSpecial { get; private set; }
-
-    /// <summary>True once <see cref="StartGame"/> ran.</summary>
-    public bool gameStarted { get; private set; }
-
-    /// <summary>Records how the game ended; the first decision stands.</summary>
-    public void DecideEnd(string how) => ended ??= how;
-
-    protected internal override void Update()
-    {
-        ReadPlayKeys();
-        if (!developmentKeys) return;
-        if (input.GetKeyDown(KeyCode.S)) StartShake();
-        if (input.GetKeyDown(KeyCode.Alpha1)) PlayClip(audioSourcePelo, listSuaraPelo, SuaraIntro);
-        if (input.GetKeyDown(KeyCode.Alpha2)) PlayClip(audioSourcePelo, listSuaraPelo, SuaraPeloDev);
-    }
+    private bool recordingGame;
 
     public void AddReport(IDictionary<string, object> report)
     {
@@ -66,5 +39,38 @@ public sealed partial class KavutoGameManager
             ["special"] = thrownSpecial,
         };
         AddEndReport(report);
+    }
+
+    /// <summary>
+    /// Adds the outcome: isWin, stars (the level's stars after the game), coins (earned in this
+    /// game), balance (the user's coins after the save), rallyPrimes and skills (how many started),
+    /// and with a chain of games the list of every finished game's own report.
+    /// </summary>
+    public void AddEndReport(IDictionary<string, object> report)
+    {
+        report["isWin"] = isWin;
+        report["stars"] = ChosenLevel()?.listStarActive?.ToList() ?? new List<bool>();
+        report["coins"] = resultsShown ? tamrixCoin : 0;
+        report["balance"] = KavutoHelper.userGameData.tamrixCoin;
+        report["rallyPrimes"] = rallyPrimeCount;
+        report["skills"] = skillCount;
+        if (PlayedGames.chainLength > 0 && !recordingGame) report["games"] = PlayedGames.reports;
+    }
+
+    // The results are complete: this game's own report joins the run's list of finished games.
+    private void RecordFinishedGame()
+    {
+        resultsShown = true;
+        var own = new Dictionary<string, object>(StringComparer.Ordinal);
+        recordingGame = true;
+        try
+        {
+            AddReport(own);
+        }
+        finally
+        {
+            recordingGame = false;
+        }
+        PlayedGames.Add(own);
     }
 }

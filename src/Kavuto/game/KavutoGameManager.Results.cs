@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Kavuto.Data;
 using Kavuto.Platform;
 
@@ -17,14 +18,16 @@ public partial class KavutoGameManager
     /// <summary>Shown on the results screen when the progress could not be written to the device.</summary>
     public const string SaveFailedText = "Progres gagal disimpan di perangkat ini. Progres tetap ada selama game berjalan.";
 
-    /// <summary>Text on the results screen that says a save failed; hidden while saves succeed.</summary>
-    public UiText? textSaveFailed;
-
-    /// <summary>The coins paid at the end of the tally and the new balance, under the tally.</summary>
-    public UiText? textCoinsEarned;
-
     /// <summary>Why the last save of this game did not reach the device, or null.</summary>
     public string? saveError { get; private set; }
+
+    /// <summary>Parks the results details panel off screen to the left, at the height of the intro panels.</summary>
+    public void SetDefaultPosPanelInfoEndGame()
+    {
+        PanelUiInfoEndGame.SetActive(true);
+        float y = listPanelIntroGame[0].transform.localPosition.Y;
+        PanelUiInfoEndGame.transform.localPosition = new Vector3(-LocalScreenWidth(PanelUiInfoEndGame), y, 0f);
+    }
 
     /// <summary>One slide-in step: writes the labels, brings the panel in, and slides in the next row.</summary>
     public void TweenPanelInInfoEndGame()

@@ -4,10 +4,13 @@ using Kavuto.Platform;
 namespace Kavuto.Game;
 
 // Score, combo, judgement counters and the racket's durability.
-public sealed partial class KavutoGameManager
+public partial class KavutoGameManager
 {
     /// <summary>At or below this durability level the warning is on and a repair item is due.</summary>
     public const int DurabilityWarningLevel = 3;
+
+    /// <summary>The longest combo of the game.</summary>
+    public int maxCombo { get; private set; }
 
     /// <summary>An Arcade level: Arcade mode, not the tutorial stage, and the chosen level has a quest.</summary>
     public static bool isArcadeLevel =>
@@ -53,12 +56,6 @@ public sealed partial class KavutoGameManager
                 GenerateListQuestToText(QuestBad, bad);
                 break;
         }
-    }
-
-    private void Cheer(string trigger)
-    {
-        if (goPakGorman.activeSelf) pakGormanAnimator.SetTrigger(trigger);
-        if (goPelo != null && goPelo.activeSelf) peloAnimator.SetTrigger(trigger);
     }
 
     /// <summary>A struck obstacle: a point off (never below 0) and the prime-time bar a step down, outside the bonus rally.</summary>

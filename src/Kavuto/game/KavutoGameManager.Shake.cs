@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Kavuto.Game;
 
 // The camera shake of an obstacle strike (and of the development key S).
-public sealed partial class KavutoGameManager
+public partial class KavutoGameManager
 {
     /// <summary>Turns the shake off (a player's setting); the strike still counts.</summary>
     public static bool shakeEnabled = true;

@@ -10,8 +10,6 @@ namespace Kavuto.Game;
 /// </summary>
 public partial class KavutoGameManager
 {
-    public const int TaviClipSkillStart = 6, TaviClipSkillEnd = 7;
-
     /// <summary>Game seconds the skill lasts, and the time scale while it runs.</summary>
     public const float SkillSeconds = 3f, SkillTimeScale = 0.5f;
 

@@ -1,15 +1,21 @@
-using System.Numerics;
 using Kavuto.Platform;
 
 namespace Kavuto.Game;
 
 // The spawner: one throw per tick from fixed pools, the interval shrinking to about half a second,
-// the tutorial's fixed script, clearing the field, and Tavi's reaction to a strike.
-public sealed partial class KavutoGameManager
+// the tutorial's fixed script, the count of each kind thrown, and clearing the field.
+public partial class KavutoGameManager
 {
     public const float MinimumSpawnDelay = 0.5f, SpawnDelayStep = 0.01f;
 
+    public int thrownShuttleCock { get; private set; }
+    public int thrownObstacle { get; private set; }
+    public int thrownRepair { get; private set; }
+    public int thrownSpecial { get; private set; }
+
     private static readonly string[] KestoSwings = { "MidJumpSmash", "LeftJumpSmash", "RightJumpSmash", "LeftLob", "RightLob" };
+
+    private Action? spawnCall;
 
     /// <summary>The cursor after <paramref name="cursor"/> in a pool of <paramref name="size"/>, wrapping to 0.</summary>
     public static int Next(int cursor, int size) => cursor + 1 >= size ? 0 : cursor + 1;
@@ -87,22 +93,5 @@ public sealed partial class KavutoGameManager
         for (int i = 0; i < listObstacle.Count; i++) listObstacle[i].PuffAll();
         for (int i = 0; i < listHealingDurability.Count; i++) listHealingDurability[i].PuffAll();
         for (int i = 0; i < listSpecialsItems.Count; i++) listSpecialsItems[i].PuffAll();
-    }
-
-    /// <summary>Tavi's voice and swing towards a struck object at <paramref name="position"/> (x across the court, y up).</summary>
-    public void TaviMoveAnimation(Vector3 position)
-    {
-        if (isSpecialSkill) return;
-        if (!audioSourceTavi.isPlaying)
-            PlayClip(audioSourceTavi, listSuaraTavi, services.random.Range(SuaraTaviStrikeFirst, SuaraTaviStrikeLast + 1));
-        if (taviAnimator.IsInState("Lose") || taviAnimator.IsInState("Win")) return;
-        float x = position.X, y = position.Y;
-        string? trigger = x > -1f && x < 1f ? "MidJumpSmash"
-            : x <= -1f && y >= 2f ? "LeftJumpSmash"
-            : x >= 0.5f && y >= 2f ? "RightJumpSmash"
-            : x <= -1f && y < 2f ? "LeftLob"
-            : x >= 1f && y < 2f ? "RightLob"
-            : null;
-        if (trigger != null) taviAnimator.SetTrigger(trigger);
     }
 }

@@ -8,13 +8,13 @@ namespace Kavuto.Game;
 /// <summary>
 /// The controller of the game scene, on the object "GameManager", where the flying objects, the
 /// tutorial and the effects find it. It runs one game from the scene's start until the game is
-/// decided. The class is split by concern: this file holds every field in its declared order; the
-/// start, intro, countdown and pause are in the lifecycle file, the throws in the spawner file, the
-/// counters and the racket in the scoring file, the quest box in the quests file, the bonus rally,
-/// the stop-time skill and the camera shake in files of their own, the end of the game, its results
-/// and leaderboard in the end-game, results and leaderboard files, leaving the scene in the scenes
-/// file, and the run report in the report files. Scene references are set by the scene builder
-/// before the scene wakes.
+/// decided. This file holds the public fields in their declared order: the scene's references, set
+/// by the scene builder before the scene wakes, and the game's state, which the flying objects, the
+/// tutorial and the report read. Each other part of the class is one concern (the start, the intro,
+/// the countdown, the in-game panels, the keys and the pause, the throws, the counters and the
+/// racket, the characters' answers, the quest box, the bonus rally, the skill, the camera shake, the
+/// sounds, the end of the game, the results, the leaderboard, leaving the scene, the report) with
+/// the state only it changes.
 /// </summary>
 public sealed partial class KavutoGameManager : Component, IReportSource
 {
@@ -152,6 +152,13 @@ public sealed partial class KavutoGameManager : Component, IReportSource
 
     /// <summary>Under the lose title: why the game was lost.</summary>
     public UiText? textLoseReason;
+
+    /// <summary>Text on the results screen that says a save failed; hidden while saves succeed.</summary>
+    public UiText? textSaveFailed;
+
+    /// <summary>The coins paid at the end of the tally and the new balance, under the tally.</summary>
+    public UiText? textCoinsEarned;
+
     public UiText TextStageNo = null!;
     public UiText TextTamrixCoin = null!;
 
