@@ -39,6 +39,7 @@ public sealed class TextTableTests : IClassFixture<TextTableTests.DrawnTexts>, I
     /// <summary>Entries no headless run draws, each with why; every other entry must be drawn somewhere.</summary>
     private static readonly Dictionary<string, string> NotDrawnHeadless = new(StringComparer.Ordinal)
     {
+        // None today: every entry is drawn by one of the runs below.
     };
 
     /// <summary>The texts drawn in each area, looked up once for the whole class.</summary>
