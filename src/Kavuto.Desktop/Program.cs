@@ -115,7 +115,8 @@ public static class Program
         settings.ApplyTo(engine);
         // A recorded game plays with the motion and HUD layout it was recorded with.
         replay?.ApplySettings(engine.accessibility);
-        Kavuto.Texts.GameTexts.Attach(engine);
+        // A development run (or a debug build) logs each text the tables lack.
+        Kavuto.Texts.GameTexts.Attach(engine, logMissing: options.dev);
         // The menu's loading pictures are painted while the window opens and the server starts.
         if (options.scene == Kavuto.Scenes.MenuScene.Name) Kavuto.Scenes.LoadingPictures.PaintAhead(ResourceCache.For(engine));
         // Ctrl+C and a polite kill end the run like closing the window, so the server finishes its writes.

@@ -64,12 +64,12 @@ public sealed class Accessibility
     /// <summary>Changes whenever the layout or the texts must be redone (scale, mirroring, language).</summary>
     public int version { get; private set; }
 
-    /// <summary>Turns one of the game's own texts into the chosen language; null leaves every text as it is.</summary>
+    /// <summary>Turns one of the game's own texts into the chosen language (Indonesian too); null leaves every text as it is.</summary>
     public Func<string, string, string>? translator;
 
     /// <summary>The text as the player reads it in the chosen language.</summary>
     public string Translate(string text) =>
-        lang == "id" || translator == null || string.IsNullOrEmpty(text) ? text : translator(text, lang);
+        translator == null || string.IsNullOrEmpty(text) ? text : translator(text, lang);
 
     /// <summary>The UI scale as a factor (1 to 1.5).</summary>
     public float uiScaleFactor => scale / 100f;
