@@ -1,0 +1,260 @@
+using System.Numerics;
+using Kavuto.Platform;
+
+namespace Kavuto.Scenes.Menu;
+
+/// <summary>
+/// Grows the menu's pages with the UI scale. The widgets placed directly on a page form groups by
+/// the point they are anchored to (a corner, an edge's middle, the centre); each group grows about
+/// that point, size and distance alike, so corner groups grow from their corner and the centre
+/// group from the middle of the screen. A group grows by the full scale where it can, and less
+/// where it would leave the page or run into another group it is clear of at 100 %: then it and
+/// the group in its way step back together until they are clear. Refitted when the setting, the
+/// screen or the contents of a shown page change (rows of stages and levels arrive after a page opens).
+/// </summary>
+public sealed class MenuPageLayout : Component
+{
+    /// <summary>The page containers laid out.</summary>
+    public List<GameObject> pages = new();
+
+    /// <summary>Room kept between groups and from the screen's edge, in canvas units.</summary>
+    public const float Gap = 8f;
+
+    private const float Step = 0.01f;
+
+    private readonly Dictionary<UiRect, Placed> placed = new();
+    private readonly Dictionary<GameObject, long> fitted = new();
+    private int appliedVersion = -1;
+
+    // A widget's own position and scale, and what this layout last set them to.
+    private sealed class Placed
+    {
+        public Vector2 position, appliedPosition;
+        public Vector3 scale, appliedScale;
+    }
+
+    private sealed class Group
+    {
+        public readonly List<UiRect> members = new();
+        public Vector2 anchor;
+        public Rect bounds;
+        public bool hasBounds;
+        public float factor;
+    }
+
+    /// <summary>The factor each group of <paramref name="page"/> grew by at the last fit, keyed by its anchor (for tests and the report).</summary>
+    public IReadOnlyDictionary<Vector2, float> FactorsOf(GameObject page) =>
+        factors.TryGetValue(page, out var f) ? f : new Dictionary<Vector2, float>();
+
+    private readonly Dictionary<GameObject, Dictionary<Vector2, float>> factors = new();
+
+    protected internal override void Start() => Apply();
+
+    protected internal override void Update() => Apply();
+
+    private void Apply()
+    {
+        var a = engine.accessibility;
+        bool settingChanged = a.version != appliedVersion;
+        appliedVersion = a.version;
+        foreach (var page in pages)
+        {
+            if (!page.activeSelf) continue;
+            long signature = Signature(page);
+            if (!settingChanged && fitted.TryGetValue(page, out var last) && last == signature) continue;
+            Fit(page, a.uiScaleFactor);
+            // The fit itself changes positions, not the signature's inputs.
+            fitted[page] = Signature(page);
+        }
+    }
+
+    // What a fit depends on besides the setting: the screen, the page's active widgets, their own
+    // sizes and places, and the texts (their drawn width counts).
+    private long Signature(GameObject page)
+    {
+        var hash = new HashCode();
+        hash.Add(engine.screen.width);
+        hash.Add(engine.screen.height);
+        foreach (var child in Children(page))
+        {
+            var r = child.GetComponent<UiRect>();
+            if (r == null) continue;
+            var p = Own(r);
+            hash.Add(p.position);
+            hash.Add(p.scale);
+        }
+        AddTree(ref hash, page.transform);
+        return hash.ToHashCode();
+    }
+
+    private static void AddTree(ref HashCode hash, Transform t)
+    {
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var go = t.GetChild(i).gameObject;
+            if (!go.activeSelf) continue;
+            hash.Add(go.name);
+            if (go.GetComponent<UiRect>() is { } r) hash.Add(r.sizeDelta);
+            if (go.GetComponent<UiText>() is { } text) hash.Add(text.text.Length);
+            AddTree(ref hash, go.transform);
+        }
+    }
+
+    private static IEnumerable<GameObject> Children(GameObject page)
+    {
+        for (int i = 0; i < page.transform.childCount; i++) yield return page.transform.GetChild(i).gameObject;
+    }
+
+    // The widget's own position and scale: taken from it the first time, and again, axis by axis,
+    // wherever other code has moved it since this layout placed it (the stage row centres itself).
+    private Placed Own(UiRect r)
+    {
+        if (!placed.TryGetValue(r, out var p))
+        {
+            placed[r] = p = new Placed { position = r.anchoredPosition, scale = r.transform.localScale };
+            p.appliedPosition = p.position;
+            p.appliedScale = p.scale;
+            return p;
+        }
+        var now = r.anchoredPosition;
+        if (MathF.Abs(now.X - p.appliedPosition.X) > 1e-3f) p.position.X = now.X;
+        if (MathF.Abs(now.Y - p.appliedPosition.Y) > 1e-3f) p.position.Y = now.Y;
+        var scale = r.transform.localScale;
+        if (Vector3.Distance(scale, p.appliedScale) > 1e-4f) p.scale = scale;
+        p.appliedPosition = now;
+        p.appliedScale = scale;
+        return p;
+    }
+
+    private void Set(UiRect r, float factor)
+    {
+        var p = Own(r);
+        r.anchoredPosition = p.position * factor;
+        r.transform.localScale = new Vector3(p.scale.X * factor, p.scale.Y * factor, p.scale.Z);
+        p.appliedPosition = r.anchoredPosition;
+        p.appliedScale = r.transform.localScale;
+    }
+
+    private void Fit(GameObject page, float scale)
+    {
+        var pageRect = page.GetComponent<UiRect>();
+        if (pageRect == null) return;
+        var size = pageRect.size;
+        var groups = new Dictionary<(Vector2, Vector2), Group>();
+        foreach (var child in Children(page))
+        {
+            var r = child.GetComponent<UiRect>();
+            // Stretched widgets follow the page itself.
+            if (r == null || r.anchorMin != r.anchorMax) continue;
+            if (!groups.TryGetValue((r.anchorMin, r.anchorMax), out var g))
+                groups[(r.anchorMin, r.anchorMax)] = g = new Group { anchor = r.anchorMin * size };
+            g.members.Add(r);
+            Set(r, 1f);
+        }
+
+        // Measured at 100 %, in page units from the page's lower-left corner.
+        var pageScreen = pageRect.screenRect;
+        float toPage = pageScreen.width > 0f ? size.X / pageScreen.width : 1f;
+        foreach (var g in groups.Values)
+            foreach (var r in g.members)
+                if (r.gameObject.activeSelf) Bounds(r.gameObject, pageScreen.min, toPage, g);
+
+        var list = groups.Values.Where(g => g.hasBounds).ToList();
+        var room = new Rect(Gap, Gap, size.X - 2f * Gap, size.Y - 2f * Gap);
+        foreach (var g in list) g.factor = MathF.Max(1f, MathF.Min(scale, InsideLimit(g, room)));
+
+        // Pairs clear of each other at 100 % stay clear; each step back shrinks both groups a little.
+        var pairs = new List<(Group, Group)>();
+        for (int i = 0; i < list.Count; i++)
+        for (int j = i + 1; j < list.Count; j++)
+            if (!Grown(list[i], 1f, Gap / 2f).Overlaps(Grown(list[j], 1f, Gap / 2f))) pairs.Add((list[i], list[j]));
+        for (bool changed = true; changed;)
+        {
+            changed = false;
+            foreach (var (g, h) in pairs)
+            {
+                if (!Grown(g, g.factor, Gap / 2f).Overlaps(Grown(h, h.factor, Gap / 2f))) continue;
+                if (g.factor > 1f) { g.factor = MathF.Max(1f, g.factor - Step); changed = true; }
+                if (h.factor > 1f) { h.factor = MathF.Max(1f, h.factor - Step); changed = true; }
+            }
+        }
+
+        var byAnchor = new Dictionary<Vector2, float>();
+        foreach (var g in groups.Values)
+        {
+            float f = g.hasBounds ? g.factor : scale;
+            foreach (var r in g.members) Set(r, f);
+            byAnchor[g.anchor / new Vector2(MathF.Max(size.X, 1f), MathF.Max(size.Y, 1f))] = f;
+        }
+        factors[page] = byAnchor;
+    }
+
+    // The group's bounds grown by the factor about its anchor, widened by the margin.
+    private static Rect Grown(Group g, float factor, float margin)
+    {
+        var min = g.anchor + (g.bounds.min - g.anchor) * factor - new Vector2(margin);
+        var max = g.anchor + (g.bounds.max - g.anchor) * factor + new Vector2(margin);
+        return Rect.MinMax(min, max);
+    }
+
+    // The largest factor that keeps the group on the page (or no further off it than at 100 %).
+    private static float InsideLimit(Group g, Rect room)
+    {
+        float limit = float.MaxValue;
+        var b = g.bounds;
+        void Side(float anchor, float edge, float wall, bool below)
+        {
+            float reach = edge - anchor;
+            if (MathF.Abs(reach) < 1e-3f) return;
+            if (below ? edge < wall : edge > wall) wall = edge;
+            float room = wall - anchor;
+            if (reach * room <= 0f) return;
+            limit = MathF.Min(limit, room / reach);
+        }
+        Side(g.anchor.X, b.xMin, room.xMin, below: true);
+        Side(g.anchor.X, b.xMax, room.xMax, below: false);
+        Side(g.anchor.Y, b.yMin, room.yMin, below: true);
+        Side(g.anchor.Y, b.yMax, room.yMax, below: false);
+        return limit;
+    }
+
+    // Adds what the object and its active children draw or take taps on to the group's bounds.
+    private static void Bounds(GameObject go, Vector2 origin, float toPage, Group g)
+    {
+        var r = go.GetComponent<UiRect>();
+        if (r != null && Drawn(go, r) is { } screen)
+        {
+            var local = Rect.MinMax((screen.min - origin) * toPage, (screen.max - origin) * toPage);
+            g.bounds = g.hasBounds ? Rect.MinMax(Vector2.Min(g.bounds.min, local.min), Vector2.Max(g.bounds.max, local.max)) : local;
+            g.hasBounds = true;
+        }
+        for (int i = 0; i < go.transform.childCount; i++)
+        {
+            var child = go.transform.GetChild(i).gameObject;
+            if (child.activeSelf) Bounds(child, origin, toPage, g);
+        }
+    }
+
+    // The screen rectangle an object shows: a button's or a picture's rect, a one-line text's
+    // estimated width within its rect (titles have wide rects for long names), nothing for a bare rect.
+    private static Rect? Drawn(GameObject go, UiRect r)
+    {
+        var text = go.GetComponent<UiText>();
+        if (text != null && go.GetComponent<UiButton>() == null)
+        {
+            if (!text.enabled) return null;
+            var rect = r.screenRect;
+            var plain = text.plainText;
+            if (plain.Length == 0 || plain.Contains('\n')) return rect;
+            // Open Sans Semibold averages a little over half the size per letter, capitals more.
+            float perPixel = rect.width / MathF.Max(r.size.X, 1f);
+            float width = plain.Length * text.fontSize * (text.bold ? 0.64f : 0.58f) * perPixel;
+            if (width >= rect.width) return rect;
+            float x = text.isHorizontallyCentered ? rect.center.X - width / 2f : text.isRightAligned ? rect.xMax - width : rect.xMin;
+            return new Rect(x, rect.yMin, width, rect.height);
+        }
+        if (go.GetComponent<UiButton>() != null) return r.screenRect;
+        var graphic = go.GetComponent<UiGraphic>();
+        return graphic != null && graphic.enabled ? r.screenRect : null;
+    }
+}
