@@ -9,7 +9,7 @@ namespace Kavuto.Scenes.Menu;
 /// that point, size and distance alike, so corner groups grow from their corner and the centre
 /// group from the middle of the screen. A group grows by the full scale where it can, and less
 /// where it would leave the page or run into another group it is clear of at 100 %: then it and
-/// the group in its way step back together until they are clear. Refitted when the setting, the
+/// the group in its way step back, the larger first, until they are clear. Refitted when the setting, the
 /// screen or the contents of a shown page change (rows of stages and levels arrive after a page opens).
 /// </summary>
 public sealed class MenuPageLayout : Component
@@ -163,7 +163,7 @@ public sealed class MenuPageLayout : Component
         var room = new Rect(Gap, Gap, size.X - 2f * Gap, size.Y - 2f * Gap);
         foreach (var g in list) g.factor = MathF.Max(1f, MathF.Min(scale, InsideLimit(g, room)));
 
-        // Pairs clear of each other at 100 % stay clear; each step back shrinks both groups a little.
+        // Pairs clear of each other at 100 % stay clear; each step back shrinks the larger of two groups in each other's way a little.
         var pairs = new List<(Group, Group)>();
         for (int i = 0; i < list.Count; i++)
         for (int j = i + 1; j < list.Count; j++)
@@ -174,8 +174,9 @@ public sealed class MenuPageLayout : Component
             foreach (var (g, h) in pairs)
             {
                 if (!Grown(g, g.factor, Gap / 2f).Overlaps(Grown(h, h.factor, Gap / 2f))) continue;
-                if (g.factor > 1f) { g.factor = MathF.Max(1f, g.factor - Step); changed = true; }
-                if (h.factor > 1f) { h.factor = MathF.Max(1f, h.factor - Step); changed = true; }
+                // The larger of the two gives way first, so groups in each other's way end up alike.
+                if (g.factor > 1f && g.factor >= h.factor - Step / 2f) { g.factor = MathF.Max(1f, g.factor - Step); changed = true; }
+                if (h.factor > 1f && h.factor >= g.factor - Step / 2f) { h.factor = MathF.Max(1f, h.factor - Step); changed = true; }
             }
         }
 
@@ -204,12 +205,11 @@ public sealed class MenuPageLayout : Component
         var b = g.bounds;
         void Side(float anchor, float edge, float wall, bool below)
         {
+            // Only an edge that moves towards its wall as the group grows is held by it.
             float reach = edge - anchor;
-            if (MathF.Abs(reach) < 1e-3f) return;
+            if (below ? reach > -1e-3f : reach < 1e-3f) return;
             if (below ? edge < wall : edge > wall) wall = edge;
-            float room = wall - anchor;
-            if (reach * room <= 0f) return;
-            limit = MathF.Min(limit, room / reach);
+            limit = MathF.Min(limit, (wall - anchor) / reach);
         }
         Side(g.anchor.X, b.xMin, room.xMin, below: true);
         Side(g.anchor.X, b.xMax, room.xMax, below: false);
