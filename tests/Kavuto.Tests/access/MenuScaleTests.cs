@@ -54,6 +54,38 @@ public sealed class MenuScaleTests(ITestOutputHelper output) : IDisposable
         }
     }
 
+    [Fact]
+    public void A_change_of_the_setting_re_lays_the_page_shown_at_once_and_back()
+    {
+        var m = Menu(1920, 1080, 100);
+        m.Click("ButtonLoginGuest").Click("ButtonPengaturan");
+        float Width(string name) => m.scene.ui.FindUiObject(name)!.GetComponent<UiRect>()!.screenRect.width;
+        float back = Width("ButtonKembali"), minus = Width("ButtonSkalaKurang");
+        // 1920 pixels show 1280 canvas units.
+        Assert.Equal(170f * 1.5f, back, 1f);
+
+        for (int i = 0; i < 5; i++) m.Click("ButtonSkalaTambah", settle: 0f);
+        Assert.Equal(150, m.engine.accessibility.uiScale);
+        var layout = m.scene.FindComponent<MenuPageLayout>()!;
+        var factors = layout.FactorsOf(m.menu.listContainer[ContSettings]);
+        float header = factors[new System.Numerics.Vector2(0f, 1f)];
+        // The header has room to grow; the two settings panels fill the page's width already.
+        Assert.InRange(header, 1.2f, 1.5f);
+        Assert.Equal(back * header, Width("ButtonKembali"), 1f);
+        Assert.InRange(Width("ButtonSkalaKurang") / minus, 1f, 1.03f);
+        CheckShown(m, ContSettings, 1920, 1080);
+
+        // Home, shown next, is laid out for the new scale: its centre group grows past 100 %.
+        m.Click("ButtonHome");
+        var home = layout.FactorsOf(m.menu.listContainer[ContHome]);
+        Assert.True(home.Values.All(f => f > 1.1f), string.Join(", ", home.Values));
+        Assert.Equal(380f * 1.5f * home[new System.Numerics.Vector2(0.5f, 0.5f)], Width("ButtonMain"), 1f);
+
+        m.Click("ButtonPengaturan");
+        for (int i = 0; i < 5; i++) m.Click("ButtonSkalaKurang", settle: 0f);
+        Assert.Equal((100, back, minus), (m.engine.accessibility.uiScale, Width("ButtonKembali"), Width("ButtonSkalaKurang")));
+    }
+
     private void CheckShown(MenuHost m, int index, int width, int height)
     {
         var page = m.menu.listContainer[index];

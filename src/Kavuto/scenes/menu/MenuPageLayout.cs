@@ -23,8 +23,8 @@ public sealed class MenuPageLayout : Component
     private const float Step = 0.01f;
 
     private readonly Dictionary<UiRect, Placed> placed = new();
-    private readonly Dictionary<GameObject, long> fitted = new();
-    private int appliedVersion = -1;
+    // The setting's version and the page's signature at its last fit.
+    private readonly Dictionary<GameObject, (int version, long signature)> fitted = new();
 
     // A widget's own position and scale, and what this layout last set them to.
     private sealed class Placed
@@ -37,6 +37,8 @@ public sealed class MenuPageLayout : Component
     {
         public readonly List<UiRect> members = new();
         public Vector2 anchor;
+        // What each widget of the group shows at 100 %, and all of it together.
+        public readonly List<Rect> parts = new();
         public Rect bounds;
         public bool hasBounds;
         public float factor;
@@ -55,16 +57,15 @@ public sealed class MenuPageLayout : Component
     private void Apply()
     {
         var a = engine.accessibility;
-        bool settingChanged = a.version != appliedVersion;
-        appliedVersion = a.version;
         foreach (var page in pages)
         {
             if (!page.activeSelf) continue;
             long signature = Signature(page);
-            if (!settingChanged && fitted.TryGetValue(page, out var last) && last == signature) continue;
+            // A page hidden while the setting changed is refitted when it shows again.
+            if (fitted.TryGetValue(page, out var last) && last == (a.version, signature)) continue;
             Fit(page, a.uiScaleFactor);
             // The fit itself changes positions, not the signature's inputs.
-            fitted[page] = Signature(page);
+            fitted[page] = (a.version, Signature(page));
         }
     }
 
@@ -157,23 +158,32 @@ public sealed class MenuPageLayout : Component
         float toPage = pageScreen.width > 0f ? size.X / pageScreen.width : 1f;
         foreach (var g in groups.Values)
             foreach (var r in g.members)
-                if (r.gameObject.activeSelf) Bounds(r.gameObject, pageScreen.min, toPage, g);
+            {
+                Rect? part = null;
+                if (r.gameObject.activeSelf) Bounds(r.gameObject, pageScreen.min, toPage, ref part);
+                if (part is not { } b) continue;
+                g.parts.Add(b);
+                g.bounds = g.hasBounds ? Rect.MinMax(Vector2.Min(g.bounds.min, b.min), Vector2.Max(g.bounds.max, b.max)) : b;
+                g.hasBounds = true;
+            }
 
         var list = groups.Values.Where(g => g.hasBounds).ToList();
         var room = new Rect(Gap, Gap, size.X - 2f * Gap, size.Y - 2f * Gap);
         foreach (var g in list) g.factor = MathF.Max(1f, MathF.Min(scale, InsideLimit(g, room)));
 
         // Pairs clear of each other at 100 % stay clear; each step back shrinks the larger of two groups in each other's way a little.
-        var pairs = new List<(Group, Group)>();
+        var pairs = new List<(Group g, Rect a, Group h, Rect b)>();
         for (int i = 0; i < list.Count; i++)
         for (int j = i + 1; j < list.Count; j++)
-            if (!Grown(list[i], 1f, Gap / 2f).Overlaps(Grown(list[j], 1f, Gap / 2f))) pairs.Add((list[i], list[j]));
+            foreach (var a in list[i].parts)
+            foreach (var b in list[j].parts)
+                if (!Grown(list[i], a, 1f).Overlaps(Grown(list[j], b, 1f))) pairs.Add((list[i], a, list[j], b));
         for (bool changed = true; changed;)
         {
             changed = false;
-            foreach (var (g, h) in pairs)
+            foreach (var (g, a, h, b) in pairs)
             {
-                if (!Grown(g, g.factor, Gap / 2f).Overlaps(Grown(h, h.factor, Gap / 2f))) continue;
+                if (!Grown(g, a, g.factor).Overlaps(Grown(h, b, h.factor))) continue;
                 // The larger of the two gives way first, so groups in each other's way end up alike.
                 if (g.factor > 1f && g.factor >= h.factor - Step / 2f) { g.factor = MathF.Max(1f, g.factor - Step); changed = true; }
                 if (h.factor > 1f && h.factor >= g.factor - Step / 2f) { h.factor = MathF.Max(1f, h.factor - Step); changed = true; }
@@ -190,11 +200,11 @@ public sealed class MenuPageLayout : Component
         factors[page] = byAnchor;
     }
 
-    // The group's bounds grown by the factor about its anchor, widened by the margin.
-    private static Rect Grown(Group g, float factor, float margin)
+    // A part of the group grown by the factor about the group's anchor, widened by half the gap.
+    private static Rect Grown(Group g, Rect part, float factor)
     {
-        var min = g.anchor + (g.bounds.min - g.anchor) * factor - new Vector2(margin);
-        var max = g.anchor + (g.bounds.max - g.anchor) * factor + new Vector2(margin);
+        var min = g.anchor + (part.min - g.anchor) * factor - new Vector2(Gap / 2f);
+        var max = g.anchor + (part.max - g.anchor) * factor + new Vector2(Gap / 2f);
         return Rect.MinMax(min, max);
     }
 
@@ -218,20 +228,19 @@ public sealed class MenuPageLayout : Component
         return limit;
     }
 
-    // Adds what the object and its active children draw or take taps on to the group's bounds.
-    private static void Bounds(GameObject go, Vector2 origin, float toPage, Group g)
+    // Adds what the object and its active children draw or take taps on to the bounds.
+    private static void Bounds(GameObject go, Vector2 origin, float toPage, ref Rect? bounds)
     {
         var r = go.GetComponent<UiRect>();
         if (r != null && Drawn(go, r) is { } screen)
         {
             var local = Rect.MinMax((screen.min - origin) * toPage, (screen.max - origin) * toPage);
-            g.bounds = g.hasBounds ? Rect.MinMax(Vector2.Min(g.bounds.min, local.min), Vector2.Max(g.bounds.max, local.max)) : local;
-            g.hasBounds = true;
+            bounds = bounds is { } b ? Rect.MinMax(Vector2.Min(b.min, local.min), Vector2.Max(b.max, local.max)) : local;
         }
         for (int i = 0; i < go.transform.childCount; i++)
         {
             var child = go.transform.GetChild(i).gameObject;
-            if (child.activeSelf) Bounds(child, origin, toPage, g);
+            if (child.activeSelf) Bounds(child, origin, toPage, ref bounds);
         }
     }
 
