@@ -75,11 +75,13 @@ public sealed class MenuScaleTests(ITestOutputHelper output) : IDisposable
         Assert.InRange(Width("ButtonSkalaKurang") / minus, 1f, 1.03f);
         CheckShown(m, ContSettings, 1920, 1080);
 
-        // Home, shown next, is laid out for the new scale: its centre group grows past 100 %.
+        // Home, hidden meanwhile, is laid out for the new scale when shown: its buttons bigger, the big title as it was.
         m.Click("ButtonHome");
         var home = layout.FactorsOf(m.menu.listContainer[ContHome]);
-        Assert.True(home.Values.All(f => f > 1.1f), string.Join(", ", home.Values));
-        Assert.Equal(380f * 1.5f * home[new System.Numerics.Vector2(0.5f, 0.5f)], Width("ButtonMain"), 1f);
+        float centre = home[new System.Numerics.Vector2(0.5f, 0.5f)];
+        Assert.True(centre > 1.3f && home[new System.Numerics.Vector2(0f, 0f)] > 1.3f && home[new System.Numerics.Vector2(1f, 0f)] > 1.3f,
+            string.Join(", ", home));
+        Assert.Equal(380f * 1.5f * centre, Width("ButtonMain"), 1f);
 
         m.Click("ButtonPengaturan");
         for (int i = 0; i < 5; i++) m.Click("ButtonSkalaKurang", settle: 0f);

@@ -9,7 +9,8 @@ namespace Kavuto.Scenes.Menu;
 /// that point, size and distance alike, so corner groups grow from their corner and the centre
 /// group from the middle of the screen. A group grows by the full scale where it can, and less
 /// where it would leave the page or run into another group it is clear of at 100 %: then it and
-/// the group in its way step back, the larger first, until they are clear. Refitted when the setting, the
+/// the group in its way step back until they are clear, a group of mere texts before one with
+/// buttons, panels or pictures, else the larger first. Refitted when the setting, the
 /// screen or the contents of a shown page change (rows of stages and levels arrive after a page opens).
 /// </summary>
 public sealed class MenuPageLayout : Component
@@ -42,6 +43,9 @@ public sealed class MenuPageLayout : Component
         public Rect bounds;
         public bool hasBounds;
         public float factor;
+
+        // Only texts (titles, notes): such a group gives way to one with buttons, panels or pictures.
+        public bool textOnly = true;
     }
 
     /// <summary>The factor each group of <paramref name="page"/> grew by at the last fit, keyed by its anchor (for tests and the report).</summary>
@@ -163,6 +167,7 @@ public sealed class MenuPageLayout : Component
                 if (r.gameObject.activeSelf) Bounds(r.gameObject, pageScreen.min, toPage, ref part);
                 if (part is not { } b) continue;
                 g.parts.Add(b);
+                g.textOnly &= OnlyTexts(r.gameObject);
                 g.bounds = g.hasBounds ? Rect.MinMax(Vector2.Min(g.bounds.min, b.min), Vector2.Max(g.bounds.max, b.max)) : b;
                 g.hasBounds = true;
             }
@@ -184,9 +189,12 @@ public sealed class MenuPageLayout : Component
             foreach (var (g, a, h, b) in pairs)
             {
                 if (!Grown(g, a, g.factor).Overlaps(Grown(h, b, h.factor))) continue;
-                // The larger of the two gives way first, so groups in each other's way end up alike.
-                if (g.factor > 1f && g.factor >= h.factor - Step / 2f) { g.factor = MathF.Max(1f, g.factor - Step); changed = true; }
-                if (h.factor > 1f && h.factor >= g.factor - Step / 2f) { h.factor = MathF.Max(1f, h.factor - Step); changed = true; }
+                // A group of mere texts gives way to one with buttons, panels or pictures; else the
+                // larger of the two first, so groups in each other's way end up alike.
+                bool gFirst = g.factor > 1f && (g.textOnly == h.textOnly ? g.factor >= h.factor - Step / 2f : g.textOnly || h.factor <= 1f);
+                bool hFirst = h.factor > 1f && (g.textOnly == h.textOnly ? h.factor >= g.factor - Step / 2f : h.textOnly || g.factor <= 1f);
+                if (gFirst) { g.factor = MathF.Max(1f, g.factor - Step); changed = true; }
+                if (hFirst) { h.factor = MathF.Max(1f, h.factor - Step); changed = true; }
             }
         }
 
@@ -228,6 +236,18 @@ public sealed class MenuPageLayout : Component
         return limit;
     }
 
+    private static bool OnlyTexts(GameObject go)
+    {
+        if (go.GetComponent<UiButton>() != null) return false;
+        if (go.GetComponent<UiGraphic>() is { enabled: true } graphic && graphic is not UiText) return false;
+        for (int i = 0; i < go.transform.childCount; i++)
+        {
+            var child = go.transform.GetChild(i).gameObject;
+            if (child.activeSelf && !OnlyTexts(child)) return false;
+        }
+        return true;
+    }
+
     // Adds what the object and its active children draw or take taps on to the bounds.
     private static void Bounds(GameObject go, Vector2 origin, float toPage, ref Rect? bounds)
     {
@@ -255,9 +275,10 @@ public sealed class MenuPageLayout : Component
             var rect = r.screenRect;
             var plain = text.plainText;
             if (plain.Length == 0 || plain.Contains('\n')) return rect;
-            // Open Sans Semibold averages a little over half the size per letter, capitals more.
+            // Drawn, the game's font takes about 0.38 of the size per letter of ordinary text and
+            // 0.49 in bold capitals; the estimate keeps a fifth more, to stay clear of real glyphs.
             float perPixel = rect.width / MathF.Max(r.size.X, 1f);
-            float width = plain.Length * text.fontSize * (text.bold ? 0.64f : 0.58f) * perPixel;
+            float width = plain.Length * text.fontSize * (text.bold ? 0.56f : 0.46f) * perPixel;
             if (width >= rect.width) return rect;
             float x = text.isHorizontallyCentered ? rect.center.X - width / 2f : text.isRightAligned ? rect.xMax - width : rect.xMin;
             return new Rect(x, rect.yMin, width, rect.height);
