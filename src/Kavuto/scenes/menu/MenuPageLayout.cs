@@ -48,7 +48,7 @@ public sealed class MenuPageLayout : Component
         public bool textOnly = true;
     }
 
-    /// <summary>The factor each group of <paramref name="page"/> grew by at the last fit, keyed by its anchor (for tests and the report).</summary>
+    /// <summary>The factor each group of <paramref name="page"/> grew by at the last fit, keyed by its anchor (fractions of the page).</summary>
     public IReadOnlyDictionary<Vector2, float> FactorsOf(GameObject page) =>
         factors.TryGetValue(page, out var f) ? f : new Dictionary<Vector2, float>();
 
