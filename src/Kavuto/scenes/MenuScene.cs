@@ -60,6 +60,8 @@ public static class MenuScene
         var layout = canvasObject.AddComponent<HudLayout>();
         foreach (var path in new[] { "PanelQuitGame/Kotak", "PanelLoading/Kotak", "ScreenTamrixAccount/Kotak", "PanelConfirmSubQuest/Kotak", "PanelWebView/Kotak" })
             if (canvasObject.transform.Find(path)?.gameObject.GetComponent<UiRect>() is { } r) layout.panels.Add(r);
+        // The pages' widgets grow by groups, each as far as its page allows.
+        canvasObject.AddComponent<MenuPageLayout>().pages.AddRange(menu.listContainer);
     }
 
     /// <summary>Where hidden containers wait: one screen height above the shown place, in canvas units.</summary>
