@@ -29,9 +29,7 @@ public static class LoadingScene
         image.raycastTarget = false;
 
         var text = UiKit.Text(scene, "TextMemuat", canvas, UiAnchorPreset.BottomCenter, new Vector2(0f, 40f), new Vector2(600f, 44f),
-            "Memuat...", 30);
-        text.alignment = UiTextAlignment.MiddleCenter;
-        text.bold = true;
+            "Memuat...", 30, UiTextAlignment.MiddleCenter, Color.white, bold: true);
 
         var controller = scene.CreateObject("KavutoHelperScene").AddComponent<KavutoHelperScene>();
         controller.listSpriteScreenLoading = LoadingPictures.All(cache);
