@@ -68,25 +68,34 @@ public static class UiKit
         Widget(scene, name, parent, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
 
     /// <summary>A rounded fill on <paramref name="go"/>, the house panel unless another colour is given.</summary>
-    public static UiImage Panel(GameObject go, Color? color = null, float radius = PanelRadius)
+    public static UiImage Panel(GameObject go, Color? color = null, float radius = PanelRadius, bool tapTarget = true)
     {
         var image = go.AddComponent<UiImage>();
         image.color = color ?? PanelColor;
         image.cornerRadius = radius;
+        image.raycastTarget = tapTarget;
         return image;
     }
 
-    /// <summary>A rounded slate panel with its faint edge (the edge is a slightly larger panel behind it).</summary>
+    /// <summary>
+    /// A rounded slate panel, with its faint edge unless <paramref name="edge"/> is off (the edge is a slightly
+    /// larger panel behind it; without one the fill is on the panel's own object).
+    /// </summary>
     public static GameObject Panel(Scene scene, string name, GameObject parent, UiAnchorPreset preset, Vector2 position, Vector2 size,
-        float radius = PanelRadius, bool blocksTaps = true, bool opaque = false)
+        float radius = PanelRadius, bool blocksTaps = true, bool opaque = false, bool edge = true)
     {
-        var edge = Widget(scene, name, parent, preset, position, size);
-        var e = Panel(edge, EdgeColor, radius + 1f);
-        e.raycastTarget = blocksTaps;
-        var body = Widget(scene, "Isi", edge, UiAnchorPreset.StretchAll, Vector2.Zero, new Vector2(-2f, -2f));
+        if (!edge)
+        {
+            var plain = Widget(scene, name, parent, preset, position, size);
+            Panel(plain, opaque ? PanelColor.WithAlpha(1f) : PanelColor, radius, blocksTaps);
+            return plain;
+        }
+        var rim = Widget(scene, name, parent, preset, position, size);
+        Panel(rim, EdgeColor, radius + 1f, blocksTaps);
+        var body = Widget(scene, "Isi", rim, UiAnchorPreset.StretchAll, Vector2.Zero, new Vector2(-2f, -2f));
         // A modal panel is opaque, so that nothing bright behind it shows through its text.
-        Panel(body, opaque ? PanelColor.WithAlpha(1f) : PanelColor, radius).raycastTarget = false;
-        return edge;
+        Panel(body, opaque ? PanelColor.WithAlpha(1f) : PanelColor, radius, tapTarget: false);
+        return rim;
     }
 
     /// <summary>A full-screen dimmer that takes every tap beneath a modal panel.</summary>
@@ -116,17 +125,17 @@ public static class UiKit
 
     /// <summary>
     /// A rounded button named for scripts, with a centred bold label on one line; <paramref name="onClick"/> runs
-    /// on a click. The label is dark on the default orange and light on any other colour unless one is given.
+    /// on a click (a scene that wires its buttons itself passes none). The label is dark on the default orange and light on any other colour unless one is given.
     /// </summary>
     public static UiButton Button(Scene scene, string name, GameObject parent, UiAnchorPreset preset, Vector2 position, Vector2 size,
-        string label, Action onClick, Color? color = null, int fontSize = ButtonFontSize, Color? labelColor = null)
+        string label, Action? onClick, Color? color = null, int fontSize = ButtonFontSize, Color? labelColor = null)
     {
         var go = Widget(scene, name, parent, preset, position, size);
         Panel(go, color ?? Orange, ButtonRadius);
         var button = go.AddComponent<UiButton>();
         button.highlightedColor = ButtonHighlight;
         button.pressedColor = ButtonPressed;
-        button.onClick.AddListener(onClick);
+        if (onClick != null) button.onClick.AddListener(onClick);
         var text = Text(scene, "Text", go, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, label, fontSize,
             UiTextAlignment.MiddleCenter, labelColor ?? (color == null ? LabelDark : TextLight), bold: true);
         text.wordWrap = false;

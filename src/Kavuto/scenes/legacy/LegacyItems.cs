@@ -34,7 +34,7 @@ internal static class LegacyItems
         im.particlePow = Burst(scene, "PartikelPow", new Color(1f, 0.85f, 0.3f), new Color(1f, 0.4f, 0.1f, 0f), 36);
         im.particlePolos = Burst(scene, "PartikelPolos", Color.white, new Color(0.8f, 0.9f, 1f, 0f), 24);
         im.particleObstacle = Burst(scene, "PartikelObstacle", new Color(0.48f, 0.545f, 0.165f), new Color(0.6f, 0.15f, 0.1f, 0f), 30);
-        im.particlePowerUp = Burst(scene, "PartikelPowerUp", LegacyUiKit.Violet, new Color(0.9f, 0.8f, 1f, 0f), 40);
+        im.particlePowerUp = Burst(scene, "PartikelPowerUp", UiKit.Violet, new Color(0.9f, 0.8f, 1f, 0f), 40);
         var meteor = Meteor(scene, meteorFall, meteorBlast);
         im.meteor = meteor;
         var lightning = Lightning(scene);
@@ -100,7 +100,7 @@ internal static class LegacyItems
         trail.endWidth = 0f;
         bool durian = name.StartsWith("Obstacle", StringComparison.Ordinal);
         trail.startColor = durian ? new Color(0.7f, 0.2f, 0.15f, 0.7f) : name.StartsWith("PowerUp", StringComparison.Ordinal)
-            ? LegacyUiKit.Violet.WithAlpha(0.9f) : new Color(1f, 0.97f, 0.85f, 0.85f);
+            ? UiKit.Violet.WithAlpha(0.9f) : new Color(1f, 0.97f, 0.85f, 0.85f);
         trail.endColor = trail.startColor.WithAlpha(0f);
         trail.enabled = false;
         return go;
@@ -174,7 +174,7 @@ internal static class LegacyItems
 
     private static void StarModel(MeshRenderer r)
     {
-        r.material = new Material(LegacyUiKit.Violet, "Special");
+        r.material = new Material(UiKit.Violet, "Special");
         r.AddPart(PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.26f));
         for (int i = 0; i < 5; i++)
         {

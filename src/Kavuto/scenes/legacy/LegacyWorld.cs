@@ -105,8 +105,8 @@ internal static class LegacyWorld
         confetti.speed = 4.5f;
         confetti.lifetime = 1.8f;
         confetti.size = 0.09f;
-        confetti.color = LegacyUiKit.Yellow;
-        confetti.endColor = LegacyUiKit.Orange.WithAlpha(0f);
+        confetti.color = UiKit.Yellow;
+        confetti.endColor = UiKit.Orange.WithAlpha(0f);
         confetti.gravity = new Vector3(0f, -3f, 0f);
         win.AddComponent<TimedRemoval>().seconds = 2.5f;
         win.SetActive(false);
