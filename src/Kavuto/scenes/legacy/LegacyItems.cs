@@ -161,15 +161,7 @@ internal static class LegacyItems
         r.material = new Material(new Color(0.369f, 0.42f, 0.122f), "DurianSkin");
         r.AddPart(PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.42f, 0.46f, 0.42f));
         var spike = new Material(new Color(0.478f, 0.545f, 0.165f), "DurianSpike");
-        const int spikes = 22;
-        float golden = MathF.PI * (3f - MathF.Sqrt(5f));
-        for (int i = 0; i < spikes; i++)
-        {
-            float y = 1f - 2f * (i + 0.5f) / spikes;
-            float rr = MathF.Sqrt(1f - y * y);
-            var dir = new Vector3(MathF.Cos(golden * i) * rr, y, MathF.Sin(golden * i) * rr);
-            r.AddPart(PrimitiveType.Cone, dir * 0.22f, new Vector3(0.07f, 0.05f, 0.07f), spike).rotation = FromUp(dir);
-        }
+        Shapes.Spikes(r, 22, 0.22f, new Vector3(0.07f, 0.05f, 0.07f), spike);
     }
 
     private static void StarModel(MeshRenderer r)
@@ -180,7 +172,7 @@ internal static class LegacyItems
         {
             float a = i * MathF.Tau / 5f;
             var dir = new Vector3(MathF.Sin(a), MathF.Cos(a), 0f);
-            r.AddPart(PrimitiveType.Cone, dir * 0.18f, new Vector3(0.14f, 0.12f, 0.1f)).rotation = FromUp(dir);
+            r.AddPart(PrimitiveType.Cone, dir * 0.18f, new Vector3(0.14f, 0.12f, 0.1f)).rotation = Shapes.FromUp(dir);
         }
     }
 
@@ -244,18 +236,10 @@ internal static class LegacyItems
             var a = points[i];
             var b = points[i + 1];
             var dir = b - a;
-            r.AddPart(PrimitiveType.Cube, (a + b) / 2f, new Vector3(0.06f, dir.Length(), 0.06f)).rotation = FromUp(Vector3.Normalize(dir));
+            r.AddPart(PrimitiveType.Cube, (a + b) / 2f, new Vector3(0.06f, dir.Length(), 0.06f)).rotation = Shapes.FromUp(Vector3.Normalize(dir));
         }
         go.AddComponent<TimedRemoval>().seconds = 0.25f;
         go.SetActive(false);
         return go;
-    }
-
-    private static Quaternion FromUp(Vector3 dir)
-    {
-        var axis = Vector3.Cross(Vector3.UnitY, dir);
-        float dot = Math.Clamp(Vector3.Dot(Vector3.UnitY, dir), -1f, 1f);
-        if (axis.LengthSquared() < 1e-8f) return dot > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(dot));
     }
 }
