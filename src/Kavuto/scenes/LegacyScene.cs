@@ -49,11 +49,7 @@ public static class LegacyScene
         ambience.SetActive(false);
         im.ambienceSound = ambience;
 
-        var canvasObject = scene.CreateObject("Canvas");
-        canvasObject.AddComponent<UiRect>();
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.referenceResolution = new Vector2(1280f, 720f);
-        canvas.matchWidthOrHeight = 0.5f;
+        var canvasObject = UiKit.Canvas(scene);
         var home = LegacyMenus.Home(scene, canvasObject, im, panels, menu);
         var intro = LegacyHud.Intro(scene, canvasObject, im);
         var game = LegacyHud.Game(scene, canvasObject, im, score);
