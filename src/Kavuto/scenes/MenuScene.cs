@@ -56,8 +56,6 @@ public static class MenuScene
         var layout = canvasObject.AddComponent<HudLayout>();
         foreach (var path in new[] { "PanelQuitGame/Kotak", "PanelLoading/Kotak", "ScreenTamrixAccount/Kotak", "PanelConfirmSubQuest/Kotak", "PanelWebView/Kotak" })
             if (canvasObject.transform.Find(path)?.gameObject.GetComponent<UiRect>() is { } r) layout.panels.Add(r);
-        // So do the pages' widgets, as far as each page holds them.
-        foreach (var container in menu.listContainer) layout.pages.Add(container.GetComponent<UiRect>()!);
     }
 
     /// <summary>Where hidden containers wait: one screen height above the shown place, in canvas units.</summary>
