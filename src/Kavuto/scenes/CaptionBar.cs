@@ -38,17 +38,11 @@ public sealed class CaptionBar : Component, IReportSource
     /// <summary>Adds the caption layer on top of a scene's other UI.</summary>
     public static CaptionBar Build(Scene scene)
     {
-        var root = scene.CreateObject(ObjectName);
-        root.AddComponent<UiRect>();
-        var canvas = root.AddComponent<Canvas>();
-        canvas.referenceResolution = new Vector2(1280f, 720f);
-        canvas.matchWidthOrHeight = 0.5f;
-        var band = GameUi.Widget(scene, "PanelTeksSuara", root, UiAnchorPreset.BottomStretch, Vector2.Zero, Vector2.Zero);
-        GameUi.Panel(band, new Color(0f, 0f, 0f, 0.78f), 12f).raycastTarget = false;
-        var text = GameUi.Text(scene, "TextTeksSuara", band, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", FontSize);
+        var root = UiKit.Canvas(scene, ObjectName);
+        var band = UiKit.Widget(scene, "PanelTeksSuara", root, UiAnchorPreset.BottomStretch, Vector2.Zero, Vector2.Zero);
+        UiKit.Panel(band, new Color(0f, 0f, 0f, 0.78f), 12f).raycastTarget = false;
+        var text = UiKit.Text(scene, "TextTeksSuara", band, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", FontSize, UiTextAlignment.MiddleCenter, Color.white);
         text.GetComponent<UiRect>()!.sizeDelta = new Vector2(-32f, -10f);
-        text.wordWrap = true;
-        text.color = Color.white;
         band.SetActive(false);
         var bar = root.AddComponent<CaptionBar>();
         bar.band = band;

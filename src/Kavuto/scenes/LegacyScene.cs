@@ -49,11 +49,7 @@ public static class LegacyScene
         ambience.SetActive(false);
         im.ambienceSound = ambience;
 
-        var canvasObject = scene.CreateObject("Canvas");
-        canvasObject.AddComponent<UiRect>();
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.referenceResolution = new Vector2(1280f, 720f);
-        canvas.matchWidthOrHeight = 0.5f;
+        var canvasObject = UiKit.Canvas(scene);
         var home = LegacyMenus.Home(scene, canvasObject, im, panels, menu);
         var intro = LegacyHud.Intro(scene, canvasObject, im);
         var game = LegacyHud.Game(scene, canvasObject, im, score);
@@ -70,7 +66,7 @@ public static class LegacyScene
     // The launcher at the far side: a body that the simple launcher controller would turn, and its four bound volumes.
     private static void Launcher(Scene scene, GameObject manager, TurretManager turret)
     {
-        var body = LegacyWorld.Shape(scene, "Turret", PrimitiveType.Cylinder, new Vector3(0f, 0.6f, -4.6f), new Vector3(0.5f, 0.6f, 0.5f), new Color(0.3f, 0.33f, 0.4f));
+        var body = Shapes.Shape(scene, "Turret", null, PrimitiveType.Cylinder, new Vector3(0f, 0.6f, -4.6f), new Vector3(0.5f, 0.6f, 0.5f), new Color(0.3f, 0.33f, 0.4f));
         body.AddPart(PrimitiveType.Cylinder, new Vector3(0f, 0.7f, 0.4f), new Vector3(0.3f, 0.5f, 0.3f), new Material(new Color(0.2f, 0.22f, 0.28f), "Barrel"))
             .rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2.6f);
         var go = body.gameObject;

@@ -18,20 +18,12 @@ public static class LoadingScene
     {
         var cache = ResourceCache.For(scene.engine);
         var canvas = UiKit.Canvas(scene);
-        var backdrop = UiKit.Stretch(scene, "Latar", canvas);
-        var fill = backdrop.AddComponent<UiImage>();
-        fill.color = new Color(0.06f, 0.08f, 0.22f);
-        fill.raycastTarget = false;
-
-        var picture = UiKit.Stretch(scene, "ScreenLoading", canvas);
-        var image = picture.AddComponent<UiImage>();
+        UiKit.Panel(UiKit.Stretch(scene, "Latar", canvas), new Color(0.06f, 0.08f, 0.22f), 0f, tapTarget: false);
+        var image = UiKit.Image(scene, "ScreenLoading", canvas, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, null);
         image.preserveAspect = true;
-        image.raycastTarget = false;
 
-        var text = UiKit.Text(scene, "TextMemuat", canvas, UiAnchorPreset.BottomCenter, new Vector2(0f, 40f), new Vector2(600f, 44f),
-            "Memuat...", 30);
-        text.alignment = UiTextAlignment.MiddleCenter;
-        text.bold = true;
+        UiKit.Text(scene, "TextMemuat", canvas, UiAnchorPreset.BottomCenter, new Vector2(0f, 40f), new Vector2(600f, 44f),
+            "Memuat...", 30, UiTextAlignment.MiddleCenter, Color.white, bold: true);
 
         var controller = scene.CreateObject("KavutoHelperScene").AddComponent<KavutoHelperScene>();
         controller.listSpriteScreenLoading = LoadingPictures.All(cache);

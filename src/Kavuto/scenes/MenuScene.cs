@@ -37,18 +37,14 @@ public static class MenuScene
         api.kavutoMenuManager = menu;
         menu.kavutoKoneksiAPI = api;
 
-        var canvasObject = scene.CreateObject("Canvas");
-        canvasObject.AddComponent<UiRect>();
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.referenceResolution = new Vector2(1280f, 720f);
-        canvas.matchWidthOrHeight = 0.5f;
+        var canvasObject = UiKit.Canvas(scene);
 
-        var hall = MenuWidgets.Rect(scene, "Latar", canvasObject, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero).AddComponent<UiImage>();
+        var hall = UiKit.Widget(scene, "Latar", canvasObject, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero).AddComponent<UiImage>();
         hall.sprite = MenuPictures.Background(cache);
         hall.raycastTarget = false;
 
-        menu.listContDefault.Add(MenuWidgets.Rect(scene, "PosisiTampil", canvasObject, UiAnchorPreset.MiddleCenter, Vector2.Zero, Vector2.Zero));
-        menu.listContDefault.Add(MenuWidgets.Rect(scene, "PosisiSembunyi", canvasObject, UiAnchorPreset.MiddleCenter, new Vector2(0f, HiddenOffset), Vector2.Zero));
+        menu.listContDefault.Add(UiKit.Widget(scene, "PosisiTampil", canvasObject, UiAnchorPreset.MiddleCenter, Vector2.Zero, Vector2.Zero));
+        menu.listContDefault.Add(UiKit.Widget(scene, "PosisiSembunyi", canvasObject, UiAnchorPreset.MiddleCenter, new Vector2(0f, HiddenOffset), Vector2.Zero));
 
         var pages = new MenuPages(scene, menu, canvasObject, cache);
         pages.BuildContainers();

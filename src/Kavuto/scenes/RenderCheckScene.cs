@@ -58,14 +58,11 @@ public static class RenderCheckScene
         return t;
     }
 
+    // Drawn without light, so that every pixel of a shape has exactly its colour.
     private static MeshRenderer Shape(Scene scene, string name, PrimitiveType shape, Vector3 position, Vector3 scale, Color color)
     {
-        var go = scene.CreateObject(name);
-        go.transform.position = position;
-        go.transform.localScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.shape = shape;
-        r.material = new Material(color, name) { unlit = true };
+        var r = Shapes.Shape(scene, name, null, shape, position, scale, color);
+        r.material.unlit = true;
         return r;
     }
 }

@@ -96,7 +96,7 @@ internal static class Bursts
         var meteor = go.AddComponent<MeteorManager>();
         meteor.audioSource = go.AddComponent<AudioSource>();
         meteor.listClip = new List<AudioClip> { GameSounds.Get(GameSounds.Swing), GameSounds.Get(GameSounds.SpecialHit) };
-        var ball = GameShapes.Shape(scene, "Fireball", go, PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.7f), Color.FromHex("#FF8A1F"));
+        var ball = Shapes.Shape(scene, "Fireball", go, PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.7f), Color.FromHex("#FF8A1F"));
         ball.material.unlit = true;
         var trail = ball.gameObject.AddComponent<TrailRenderer>();
         trail.time = 0.3f;

@@ -25,7 +25,7 @@ internal static class FlyingObjects
         var r = go.GetComponent<MeshRenderer>()!;
         var cork = new Material(Color.FromHex("#D7263D"), "ShuttleCork");
         r.AddPart(PrimitiveType.Sphere, new Vector3(0f, 0f, 0.32f), new Vector3(0.34f), cork);
-        r.AddPart(PrimitiveType.Cone, new Vector3(0f, 0f, -0.12f), new Vector3(0.75f, 0.42f, 0.75f)).rotation = GameShapes.FromUp(Vector3.UnitZ);
+        r.AddPart(PrimitiveType.Cone, new Vector3(0f, 0f, -0.12f), new Vector3(0.75f, 0.42f, 0.75f)).rotation = Shapes.FromUp(Vector3.UnitZ);
         var c = go.AddComponent<KavutoShuttleCock>();
         c.listClipJudgement = new List<AudioClip>
         {
@@ -42,15 +42,7 @@ internal static class FlyingObjects
         var r = go.GetComponent<MeshRenderer>()!;
         var spikes = new Material(Color.FromHex("#7A8B2A"), "DurianSpikes");
         r.AddPart(PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.9f, 1f, 0.9f));
-        const int count = 30;
-        float golden = MathF.PI * (3f - MathF.Sqrt(5f));
-        for (int i = 0; i < count; i++)
-        {
-            float y = 1f - 2f * (i + 0.5f) / count;
-            float rr = MathF.Sqrt(1f - y * y);
-            var dir = new Vector3(MathF.Cos(golden * i) * rr, y, MathF.Sin(golden * i) * rr);
-            r.AddPart(PrimitiveType.Cone, dir * 0.48f, new Vector3(0.16f, 0.09f, 0.16f), spikes).rotation = GameShapes.FromUp(dir);
-        }
+        Shapes.Spikes(r, 30, 0.48f, new Vector3(0.16f, 0.09f, 0.16f), spikes);
         r.AddPart(PrimitiveType.Cylinder, new Vector3(0f, 0.6f, 0f), new Vector3(0.08f, 0.12f, 0.08f), new Material(Color.FromHex("#6B4A22"), "DurianStalk"));
         var c = go.AddComponent<KavutoObstacle>();
         Materials(c, Color.FromHex("#5E6B1F"), Color.FromHex("#6E7D25"), new Color(0.55f, 0.16f, 0.12f, 0.8f), new Color(0.75f, 0.2f, 0.14f, 0.9f));
@@ -82,7 +74,7 @@ internal static class FlyingObjects
         {
             float a = i * MathF.PI * 2f / 5f;
             var dir = new Vector3(MathF.Sin(a), MathF.Cos(a), 0f);
-            r.AddPart(PrimitiveType.Cone, dir * 0.42f, new Vector3(0.3f, 0.25f, 0.2f), points).rotation = GameShapes.FromUp(dir);
+            r.AddPart(PrimitiveType.Cone, dir * 0.42f, new Vector3(0.3f, 0.25f, 0.2f), points).rotation = Shapes.FromUp(dir);
         }
         var c = go.AddComponent<KavutoSpecialItems>();
         Materials(c, Color.FromHex("#8E5CF7"), Color.FromHex("#A57BFF"), new Color(0.56f, 0.36f, 0.97f, 0.85f), new Color(0.75f, 0.6f, 1f, 0.95f));
@@ -101,7 +93,7 @@ internal static class FlyingObjects
         var r = go.AddComponent<MeshRenderer>();
         r.material = new Material(new Color(0.98f, 0.98f, 1f), "ReturnFeathers");
         r.AddPart(PrimitiveType.Sphere, new Vector3(0f, 0f, 0.32f), new Vector3(0.34f), new Material(Color.FromHex("#D7263D"), "ReturnCork"));
-        r.AddPart(PrimitiveType.Cone, new Vector3(0f, 0f, -0.12f), new Vector3(0.75f, 0.42f, 0.75f)).rotation = GameShapes.FromUp(Vector3.UnitZ);
+        r.AddPart(PrimitiveType.Cone, new Vector3(0f, 0f, -0.12f), new Vector3(0.75f, 0.42f, 0.75f)).rotation = Shapes.FromUp(Vector3.UnitZ);
         Trail(go, new Material(new Color(1f, 0.95f, 0.8f, 0.7f), "ReturnTrail"));
         var c = go.AddComponent<KavutoShuttleCockDown>();
         c.thrust = GameTuning.ReturnThrust;

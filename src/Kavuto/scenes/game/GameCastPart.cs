@@ -56,7 +56,7 @@ internal static class GameCastPart
         r.AddPart(PrimitiveType.Cylinder, new Vector3(0f, 1.1f, 0f), new Vector3(0.16f, 0.45f, 0.16f));
         var barrel = r.AddPart(PrimitiveType.Cylinder, new Vector3(0f, mouth.Y - 0.25f, -0.35f), new Vector3(0.34f, 0.42f, 0.34f),
             new Material(Color.FromHex("#FFD23F"), "TurretBarrel"));
-        barrel.rotation = GameShapes.FromUp(new Vector3(0f, 0.6f, -1f));
+        barrel.rotation = Shapes.FromUp(new Vector3(0f, 0.6f, -1f));
         return go;
     }
 }

@@ -23,19 +23,19 @@ internal static class GameCourtPart
         // Stands, crowd and wall pieces first: drawn before the walls they stand against, they hide
         // those walls' pixels from the depth test instead of being painted over them.
         GameHallPart.Build(scene, hall, manager);
-        GameShapes.Shape(scene, "Floor", hall, PrimitiveType.Plane, Vector3.Zero, new Vector3(6f, 1f, 6f), HallFloor);
-        GameShapes.Shape(scene, "WallFar", hall, PrimitiveType.Cube, new Vector3(0f, 6f, 24f), new Vector3(60f, 12f, 0.5f), HallWall);
+        Shapes.Shape(scene, "Floor", hall, PrimitiveType.Plane, Vector3.Zero, new Vector3(6f, 1f, 6f), HallFloor);
+        Shapes.Shape(scene, "WallFar", hall, PrimitiveType.Cube, new Vector3(0f, 6f, 24f), new Vector3(60f, 12f, 0.5f), HallWall);
         // Behind the play view; the camera's intro looks back across the court and sees it.
-        GameShapes.Shape(scene, "WallNear", hall, PrimitiveType.Cube, new Vector3(0f, 6f, -24f), new Vector3(60f, 12f, 0.5f), HallWall);
-        GameShapes.Shape(scene, "WallLeft", hall, PrimitiveType.Cube, new Vector3(-16f, 6f, 0f), new Vector3(0.5f, 12f, 60f), HallWall);
-        GameShapes.Shape(scene, "WallRight", hall, PrimitiveType.Cube, new Vector3(16f, 6f, 0f), new Vector3(0.5f, 12f, 60f), HallWall);
-        GameShapes.Shape(scene, "Ceiling", hall, PrimitiveType.Cube, new Vector3(0f, 12.2f, 0f), new Vector3(60f, 0.4f, 60f), Color.FromHex("#232836"));
+        Shapes.Shape(scene, "WallNear", hall, PrimitiveType.Cube, new Vector3(0f, 6f, -24f), new Vector3(60f, 12f, 0.5f), HallWall);
+        Shapes.Shape(scene, "WallLeft", hall, PrimitiveType.Cube, new Vector3(-16f, 6f, 0f), new Vector3(0.5f, 12f, 60f), HallWall);
+        Shapes.Shape(scene, "WallRight", hall, PrimitiveType.Cube, new Vector3(16f, 6f, 0f), new Vector3(0.5f, 12f, 60f), HallWall);
+        Shapes.Shape(scene, "Ceiling", hall, PrimitiveType.Cube, new Vector3(0f, 12.2f, 0f), new Vector3(60f, 0.4f, 60f), Color.FromHex("#232836"));
         for (int i = 0; i < 5; i++)
         {
-            var lamp = GameShapes.Shape(scene, "Lamp", hall, PrimitiveType.Sphere, new Vector3(-10f + i * 5f, 11.6f, -6f + 0f * i), new Vector3(1.1f, 0.5f, 0.5f), WarmLight);
+            var lamp = Shapes.Shape(scene, "Lamp", hall, PrimitiveType.Sphere, new Vector3(-10f + i * 5f, 11.6f, -6f + 0f * i), new Vector3(1.1f, 0.5f, 0.5f), WarmLight);
             lamp.material.unlit = true;
         }
-        GameShapes.Shape(scene, "Court", hall, PrimitiveType.Plane, new Vector3(0f, 0.01f, 0f), new Vector3(0.61f, 1f, 1.34f), CourtGreen);
+        Shapes.Shape(scene, "Court", hall, PrimitiveType.Plane, new Vector3(0f, 0.01f, 0f), new Vector3(0.61f, 1f, 1.34f), CourtGreen);
         CourtLines(scene, hall);
         Net(scene, hall);
 
@@ -74,9 +74,9 @@ internal static class GameCourtPart
     {
         var post = new Color(0.12f, 0.12f, 0.14f);
         foreach (float x in new[] { -3.15f, 3.15f })
-            GameShapes.Shape(scene, "NetPost", hall, PrimitiveType.Cylinder, new Vector3(x, 0.775f, 0f), new Vector3(0.08f, 0.775f, 0.08f), post);
+            Shapes.Shape(scene, "NetPost", hall, PrimitiveType.Cylinder, new Vector3(x, 0.775f, 0f), new Vector3(0.08f, 0.775f, 0.08f), post);
         // See-through mesh: drawn after the solid shapes, without writing depth.
-        GameShapes.Shape(scene, "Net", hall, PrimitiveType.Cube, new Vector3(0f, 1.17f, 0f), new Vector3(6.3f, 0.76f, 0.02f), new Color(0.05f, 0.05f, 0.08f, 0.5f));
-        GameShapes.Shape(scene, "NetTape", hall, PrimitiveType.Cube, new Vector3(0f, 1.55f, 0f), new Vector3(6.3f, 0.05f, 0.04f), LineWhite).material.unlit = true;
+        Shapes.Shape(scene, "Net", hall, PrimitiveType.Cube, new Vector3(0f, 1.17f, 0f), new Vector3(6.3f, 0.76f, 0.02f), new Color(0.05f, 0.05f, 0.08f, 0.5f));
+        Shapes.Shape(scene, "NetTape", hall, PrimitiveType.Cube, new Vector3(0f, 1.55f, 0f), new Vector3(6.3f, 0.05f, 0.04f), LineWhite).material.unlit = true;
     }
 }

@@ -20,13 +20,13 @@ internal static class GameFeelPart
     {
         var settings = GameSettings.Load(scene.engine.services.files, scene.engine.services.log);
 
-        var bands = GameUi.Layer(scene, "PerfectBand", canvas);
+        var bands = UiKit.Stretch(scene, "PerfectBand", canvas);
         var band = bands.AddComponent<PerfectBand>();
         band.manager = m;
         band.shown = settings.perfectBand;
         band.edges = new List<UiImage> { Edge(scene, bands, "BandLeft", left: true), Edge(scene, bands, "BandRight", left: false) };
 
-        var flash = GameUi.Layer(scene, "DurianFlash", canvas);
+        var flash = UiKit.Stretch(scene, "DurianFlash", canvas);
         var image = flash.AddComponent<UiImage>();
         image.sprite = EdgeGlow(64);
         image.color = FlashColor.WithAlpha(0f);

@@ -26,14 +26,14 @@ internal static class GameHudPart
     public static void Build(Scene scene, GameObject canvas, KavutoGameManager m)
     {
         var cache = ResourceCache.For(scene.engine);
-        var game = GameUi.Layer(scene, "PanelUiGame", canvas);
+        var game = UiKit.Stretch(scene, "PanelUiGame", canvas);
         m.panelUiGame = game;
 
-        var scoreBox = GameUi.Widget(scene, "ScoreBox", game, UiAnchorPreset.TopCenter, new Vector2(0f, -14f), new Vector2(220f, 86f));
-        GameUi.Panel(scoreBox).raycastTarget = false;
-        GameUi.Text(scene, "LabelScore", scoreBox, UiAnchorPreset.TopCenter, new Vector2(0f, -4f), new Vector2(200f, 26f), "SKOR", 20, color: GameUi.Yellow, bold: true);
-        m.textScore = GameUi.Text(scene, "TextScore", scoreBox, UiAnchorPreset.BottomCenter, new Vector2(0f, 6f), new Vector2(200f, 54f), "0", 46, color: Color.white, bold: true);
-        m.TextCombo = GameUi.Text(scene, "TextCombo", game, UiAnchorPreset.TopCenter, new Vector2(0f, -104f), new Vector2(300f, 40f), "", 32, color: GameUi.Orange, bold: true);
+        var scoreBox = UiKit.Widget(scene, "ScoreBox", game, UiAnchorPreset.TopCenter, new Vector2(0f, -14f), new Vector2(220f, 86f));
+        UiKit.Panel(scoreBox).raycastTarget = false;
+        UiKit.Text(scene, "LabelScore", scoreBox, UiAnchorPreset.TopCenter, new Vector2(0f, -4f), new Vector2(200f, 26f), "SKOR", 20, UiTextAlignment.MiddleCenter, color: UiKit.Yellow, bold: true);
+        m.textScore = UiKit.Text(scene, "TextScore", scoreBox, UiAnchorPreset.BottomCenter, new Vector2(0f, 6f), new Vector2(200f, 54f), "0", 46, UiTextAlignment.MiddleCenter, color: Color.white, bold: true);
+        m.TextCombo = UiKit.Text(scene, "TextCombo", game, UiAnchorPreset.TopCenter, new Vector2(0f, -104f), new Vector2(300f, 40f), "", 32, UiTextAlignment.MiddleCenter, color: UiKit.Orange, bold: true);
         m.TextCombo.gameObject.AddComponent<ComboCallout>().manager = m;
         m.TextCombo.gameObject.SetActive(false);
 
@@ -41,11 +41,11 @@ internal static class GameHudPart
         bool endless = selection.mode == KavutoGameManager.ModeEndless;
         Clock(scene, game, m, endless);
 
-        GameUi.Button(scene, PauseButtonName, game, UiAnchorPreset.TopLeft, new Vector2(18f, -18f), new Vector2(64f, 64f), "II", m.PauseGame, GameUi.PanelColor, 28);
-        var level = GameUi.Widget(scene, "LevelBox", game, UiAnchorPreset.TopLeft, new Vector2(94f, -18f), new Vector2(120f, 64f));
-        GameUi.Panel(level).raycastTarget = false;
-        var levelLabel = GameUi.Text(scene, "LabelLevel", level, UiAnchorPreset.TopCenter, new Vector2(0f, -2f), new Vector2(110f, 24f), "LEVEL", 18, color: GameUi.Yellow, bold: true);
-        m.TextStageNo = GameUi.Text(scene, "TextStageNo", level, UiAnchorPreset.BottomCenter, new Vector2(0f, 2f), new Vector2(110f, 38f), "0", 30, color: Color.white, bold: true);
+        UiKit.Button(scene, PauseButtonName, game, UiAnchorPreset.TopLeft, new Vector2(18f, -18f), new Vector2(64f, 64f), "II", m.PauseGame, UiKit.PanelColor, 28, labelColor: Color.white);
+        var level = UiKit.Widget(scene, "LevelBox", game, UiAnchorPreset.TopLeft, new Vector2(94f, -18f), new Vector2(120f, 64f));
+        UiKit.Panel(level).raycastTarget = false;
+        var levelLabel = UiKit.Text(scene, "LabelLevel", level, UiAnchorPreset.TopCenter, new Vector2(0f, -2f), new Vector2(110f, 24f), "LEVEL", 18, UiTextAlignment.MiddleCenter, color: UiKit.Yellow, bold: true);
+        m.TextStageNo = UiKit.Text(scene, "TextStageNo", level, UiAnchorPreset.BottomCenter, new Vector2(0f, 2f), new Vector2(110f, 38f), "0", 30, UiTextAlignment.MiddleCenter, color: Color.white, bold: true);
         // Endless and the tutorial have no level number (the controller writes 0 there): the box
         // names the game instead.
         string? gameName = endless ? "ENDLESS" : selection.noStage == 0 ? "TUTORIAL" : null;
@@ -53,21 +53,21 @@ internal static class GameHudPart
         {
             levelLabel.text = "MODE";
             m.TextStageNo.gameObject.SetActive(false);
-            GameUi.Text(scene, "TextGameName", level, UiAnchorPreset.BottomCenter, new Vector2(0f, 6f), new Vector2(116f, 30f), gameName, 20, color: Color.white, bold: true);
+            UiKit.Text(scene, "TextGameName", level, UiAnchorPreset.BottomCenter, new Vector2(0f, 6f), new Vector2(116f, 30f), gameName, 20, UiTextAlignment.MiddleCenter, color: Color.white, bold: true);
         }
 
-        var bars = GameUi.Widget(scene, "Bars", game, UiAnchorPreset.BottomLeft, new Vector2(18f, 18f), new Vector2(300f, 156f));
-        GameUi.Panel(bars).raycastTarget = false;
-        GameUi.Text(scene, "LabelPrimeTime", bars, UiAnchorPreset.TopLeft, new Vector2(16f, -8f), new Vector2(268f, 24f), "PRIME TIME", 20, UiTextAlignment.MiddleLeft, GameUi.Yellow, true);
+        var bars = UiKit.Widget(scene, "Bars", game, UiAnchorPreset.BottomLeft, new Vector2(18f, 18f), new Vector2(300f, 156f));
+        UiKit.Panel(bars).raycastTarget = false;
+        UiKit.Text(scene, "LabelPrimeTime", bars, UiAnchorPreset.TopLeft, new Vector2(16f, -8f), new Vector2(268f, 24f), "PRIME TIME", 20, UiTextAlignment.MiddleLeft, UiKit.Yellow, true);
         m.listSpritePrimeTime = GameArt.PrimeTimeLevels(cache, GameTuning.PrimeTimeLevels);
         m.imgPrimeTime = Picture(scene, "ImagePrimeTime", bars, new Vector2(22f, -36f), new Vector2(256f, 32f), m.listSpritePrimeTime[0]);
-        GameUi.Text(scene, "LabelRaket", bars, UiAnchorPreset.TopLeft, new Vector2(16f, -72f), new Vector2(268f, 24f), "RAKET", 20, UiTextAlignment.MiddleLeft, GameUi.Yellow, true);
+        UiKit.Text(scene, "LabelRaket", bars, UiAnchorPreset.TopLeft, new Vector2(16f, -72f), new Vector2(268f, 24f), "RAKET", 20, UiTextAlignment.MiddleLeft, UiKit.Yellow, true);
         m.listSpriteDurability = GameArt.DurabilityLevels(cache, GameTuning.DurabilityLevels);
         m.imgDurability = Picture(scene, "ImageDurability", bars, new Vector2(22f, -90f), new Vector2(256f, 64f), m.listSpriteDurability[^1]);
 
-        var warning = GameUi.Widget(scene, "TextWarningRaket", game, UiAnchorPreset.BottomLeft, new Vector2(18f, 178f), new Vector2(300f, 62f));
-        GameUi.Panel(warning, new Color(0.55f, 0.08f, 0.1f, 0.92f)).raycastTarget = false;
-        GameUi.Text(scene, "Text", warning, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "Raket hampir patah!\nPukul item perbaikan", 20, color: Color.white, bold: true);
+        var warning = UiKit.Widget(scene, "TextWarningRaket", game, UiAnchorPreset.BottomLeft, new Vector2(18f, 178f), new Vector2(300f, 62f));
+        UiKit.Panel(warning, new Color(0.55f, 0.08f, 0.1f, 0.92f)).raycastTarget = false;
+        UiKit.Text(scene, "Text", warning, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "Raket hampir patah!\nPukul item perbaikan", 20, UiTextAlignment.MiddleCenter, color: Color.white, bold: true);
         warning.SetActive(false);
         m.TextWarningRaket = warning;
 
@@ -82,26 +82,26 @@ internal static class GameHudPart
 
     private static void Clock(Scene scene, GameObject game, KavutoGameManager m, bool endless)
     {
-        var box = GameUi.Widget(scene, "Clock", game, UiAnchorPreset.TopRight, new Vector2(-18f, -14f), new Vector2(236f, 86f));
-        GameUi.Panel(box).raycastTarget = false;
-        GameUi.Text(scene, "LabelWaktu", box, UiAnchorPreset.TopCenter, new Vector2(0f, -4f), new Vector2(200f, 26f), "WAKTU", 20, color: GameUi.Yellow, bold: true);
+        var box = UiKit.Widget(scene, "Clock", game, UiAnchorPreset.TopRight, new Vector2(-18f, -14f), new Vector2(236f, 86f));
+        UiKit.Panel(box).raycastTarget = false;
+        UiKit.Text(scene, "LabelWaktu", box, UiAnchorPreset.TopCenter, new Vector2(0f, -4f), new Vector2(200f, 26f), "WAKTU", 20, UiTextAlignment.MiddleCenter, color: UiKit.Yellow, bold: true);
         // Endless runs without a time limit and its clock is never written: it reads "--:--".
         string blank = endless ? "-" : "0";
         UiText Digit(string name, float x) =>
-            GameUi.Text(scene, name, box, UiAnchorPreset.BottomLeft, new Vector2(x, 6f), new Vector2(36f, 54f), blank, 44, color: Color.white, bold: true);
+            UiKit.Text(scene, name, box, UiAnchorPreset.BottomLeft, new Vector2(x, 6f), new Vector2(36f, 54f), blank, 44, UiTextAlignment.MiddleCenter, color: Color.white, bold: true);
         m.textMinute1 = Digit("TextMinute1", 26f);
         m.textMinute2 = Digit("TextMinute2", 62f);
-        GameUi.Text(scene, "Colon", box, UiAnchorPreset.BottomLeft, new Vector2(100f, 8f), new Vector2(36f, 54f), ":", 44, color: Color.white, bold: true);
+        UiKit.Text(scene, "Colon", box, UiAnchorPreset.BottomLeft, new Vector2(100f, 8f), new Vector2(36f, 54f), ":", 44, UiTextAlignment.MiddleCenter, color: Color.white, bold: true);
         m.textSecond1 = Digit("TextSecond1", 138f);
         m.textSecond2 = Digit("TextSecond2", 174f);
-        m.WarningTextTimer = GameUi.Text(scene, "WarningTextTimer", game, UiAnchorPreset.TopRight, new Vector2(-18f, -108f), new Vector2(236f, 90f), "", 80,
+        m.WarningTextTimer = UiKit.Text(scene, "WarningTextTimer", game, UiAnchorPreset.TopRight, new Vector2(-18f, -108f), new Vector2(236f, 90f), "", 80, UiTextAlignment.MiddleCenter,
             color: Color.FromHex("#FF4D4D"), bold: true);
         m.WarningTextTimer.gameObject.SetActive(false);
     }
 
     private static UiImage Picture(Scene scene, string name, GameObject parent, Vector2 position, Vector2 size, Texture2D sprite)
     {
-        var image = GameUi.Widget(scene, name, parent, UiAnchorPreset.TopLeft, position, size).AddComponent<UiImage>();
+        var image = UiKit.Widget(scene, name, parent, UiAnchorPreset.TopLeft, position, size).AddComponent<UiImage>();
         image.sprite = sprite;
         image.raycastTarget = false;
         return image;
@@ -116,17 +116,17 @@ internal static class GameHudPart
         var holders = new List<GameObject>();
         for (int s = 0; s < 2; s++)
         {
-            var slot = GameUi.Widget(scene, "SlotSkill" + s, game, UiAnchorPreset.BottomRight, Vector2.Zero, new Vector2(slotSize, slotSize));
+            var slot = UiKit.Widget(scene, "SlotSkill" + s, game, UiAnchorPreset.BottomRight, Vector2.Zero, new Vector2(slotSize, slotSize));
             var rect = slot.GetComponent<UiRect>()!;
             rect.pivot = centre;
             rect.anchoredPosition = new Vector2(-margin - s * spacing - slotSize / 2f, margin + slotSize / 2f);
-            GameUi.Panel(slot, new Color(0.08f, 0.1f, 0.15f, 0.75f), 42f).raycastTarget = false;
+            UiKit.Panel(slot, new Color(0.08f, 0.1f, 0.15f, 0.75f), 42f).raycastTarget = false;
             holders.Add(slot);
         }
         var star = GamePictures.Star(cache, 96);
         for (int s = 0; s < 2; s++)
         {
-            var go = GameUi.Widget(scene, "IconSkill" + s, game, UiAnchorPreset.BottomLeft, Vector2.Zero, new Vector2(72f, 72f));
+            var go = UiKit.Widget(scene, "IconSkill" + s, game, UiAnchorPreset.BottomLeft, Vector2.Zero, new Vector2(72f, 72f));
             go.GetComponent<UiRect>()!.pivot = centre;
             var image = go.AddComponent<UiImage>();
             image.sprite = star;
@@ -142,34 +142,34 @@ internal static class GameHudPart
     // The quest box slides in from the left edge as a whole layer; inside it the box itself opens and closes.
     private static void QuestBox(Scene scene, GameObject canvas, KavutoGameManager m)
     {
-        var layer = GameUi.Layer(scene, "PanelUiQuest", canvas);
+        var layer = UiKit.Stretch(scene, "PanelUiQuest", canvas);
         m.panelUiQuest = layer;
         float openX = 0f, closedX = -(QuestBoxWidth - QuestTabWidth);
-        m.posPanelQuestOpen = GameUi.Widget(scene, "PosQuestOpen", layer, UiAnchorPreset.MiddleLeft, new Vector2(openX, 40f), Vector2.One);
-        m.posPanelQuestClose = GameUi.Widget(scene, "PosQuestClose", layer, UiAnchorPreset.MiddleLeft, new Vector2(closedX, 40f), Vector2.One);
-        var box = GameUi.Widget(scene, "PanelConQuest", layer, UiAnchorPreset.MiddleLeft, new Vector2(openX, 40f), new Vector2(QuestBoxWidth, 150f));
+        m.posPanelQuestOpen = UiKit.Widget(scene, "PosQuestOpen", layer, UiAnchorPreset.MiddleLeft, new Vector2(openX, 40f), Vector2.One);
+        m.posPanelQuestClose = UiKit.Widget(scene, "PosQuestClose", layer, UiAnchorPreset.MiddleLeft, new Vector2(closedX, 40f), Vector2.One);
+        var box = UiKit.Widget(scene, "PanelConQuest", layer, UiAnchorPreset.MiddleLeft, new Vector2(openX, 40f), new Vector2(QuestBoxWidth, 150f));
         box.GetComponent<UiRect>()!.pivot = new Vector2(0f, 0.5f);
-        GameUi.Panel(box);
+        UiKit.Panel(box);
         m.panelConQuest = box;
-        GameUi.Text(scene, "LabelQuest", box, UiAnchorPreset.TopLeft, new Vector2(16f, -6f), new Vector2(260f, 26f), "MISI", 20, UiTextAlignment.MiddleLeft, GameUi.Yellow, true);
-        m.textQuest = GameUi.Text(scene, "TextQuest", box, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", 20, UiTextAlignment.MiddleLeft);
+        UiKit.Text(scene, "LabelQuest", box, UiAnchorPreset.TopLeft, new Vector2(16f, -6f), new Vector2(260f, 26f), "MISI", 20, UiTextAlignment.MiddleLeft, UiKit.Yellow, true);
+        m.textQuest = UiKit.Text(scene, "TextQuest", box, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "", 20, UiTextAlignment.MiddleLeft);
         var rect = m.textQuest.rectTransform;
         rect.offsetMin = new Vector2(16f, 8f);
         rect.offsetMax = new Vector2(-56f, -30f);
-        m.btnCloseQuest = GameUi.Button(scene, CloseQuestName, box, UiAnchorPreset.TopRight, new Vector2(-8f, -8f), new Vector2(40f, 40f), "<", m.ClosePanelQuest, GameUi.PanelColor, 24);
-        m.btnOpenQuest = GameUi.Button(scene, OpenQuestName, box, UiAnchorPreset.TopRight, new Vector2(-8f, -8f), new Vector2(40f, 40f), ">", m.OpenPanelQuest, GameUi.PanelColor, 24);
+        m.btnCloseQuest = UiKit.Button(scene, CloseQuestName, box, UiAnchorPreset.TopRight, new Vector2(-8f, -8f), new Vector2(40f, 40f), "<", m.ClosePanelQuest, UiKit.PanelColor, 24, labelColor: Color.white).gameObject;
+        m.btnOpenQuest = UiKit.Button(scene, OpenQuestName, box, UiAnchorPreset.TopRight, new Vector2(-8f, -8f), new Vector2(40f, 40f), ">", m.OpenPanelQuest, UiKit.PanelColor, 24, labelColor: Color.white).gameObject;
         m.btnOpenQuest.SetActive(false);
         layer.AddComponent<QuestBoxAutoClose>().manager = m;
     }
 
     private static void ScreenPools(Scene scene, GameObject canvas, KavutoGameManager m, ResourceCache cache)
     {
-        var layer = GameUi.Layer(scene, "ScreenEffects", canvas);
+        var layer = UiKit.Stretch(scene, "ScreenEffects", canvas);
         var star = GamePictures.Star(cache, 48);
         var score = m.textScore.gameObject;
         m.listStarInGame = GamePoolsPart.Pool(GameTuning.Stars, i =>
         {
-            var go = GameUi.Widget(scene, "StarInGame" + i, layer, UiAnchorPreset.BottomLeft, Vector2.Zero, new Vector2(40f, 40f));
+            var go = UiKit.Widget(scene, "StarInGame" + i, layer, UiAnchorPreset.BottomLeft, Vector2.Zero, new Vector2(40f, 40f));
             var image = go.AddComponent<UiImage>();
             image.sprite = star;
             image.raycastTarget = false;
@@ -180,8 +180,8 @@ internal static class GameHudPart
         });
         m.listTextInfoScorePlus = GamePoolsPart.Pool(GameTuning.ScoreTexts, i =>
         {
-            var holder = GameUi.Widget(scene, "InfoScorePlus" + i, layer, UiAnchorPreset.BottomLeft, Vector2.Zero, new Vector2(90f, 44f));
-            var text = GameUi.Text(scene, "Text", holder, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "+1", 34, color: Color.white, bold: true);
+            var holder = UiKit.Widget(scene, "InfoScorePlus" + i, layer, UiAnchorPreset.BottomLeft, Vector2.Zero, new Vector2(90f, 44f));
+            var text = UiKit.Text(scene, "Text", holder, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "+1", 34, UiTextAlignment.MiddleCenter, color: Color.white, bold: true);
             var c = text.gameObject.AddComponent<KavutoInfoScorePlus>();
             c.textScore = text;
             text.gameObject.AddComponent<KavutoDeactiveObject>();

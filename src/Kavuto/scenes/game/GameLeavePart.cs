@@ -23,8 +23,8 @@ internal static class GameLeavePart
         if (hint != null) hint.anchoredPosition += new Vector2(0f, 40f);
         var grey = new Color(0.25f, 0.3f, 0.42f);
         UiKit.Button(scene, "ButtonPauseRestart", box, UiAnchorPreset.BottomCenter, new Vector2(-112f, 28f), new Vector2(204f, 60f),
-            "Ulangi", grey, () => m.CallScene("Restart"));
+            "Ulangi", () => m.CallScene("Restart"), grey, labelColor: Color.white);
         UiKit.Button(scene, "ButtonPauseHome", box, UiAnchorPreset.BottomCenter, new Vector2(112f, 28f), new Vector2(204f, 60f),
-            "Menu", grey, () => m.CallScene("Home"));
+            "Menu", () => m.CallScene("Home"), grey, labelColor: Color.white);
     }
 }

@@ -22,7 +22,7 @@ public static class KavutoGameScene
         GameCourtPart.Build(scene, manager);            // hall with its stands and crowd, court, lines, net, the ground "Tanah", the strike volumes
         GameCastPart.Build(scene, manager);             // Tavi, Pak Gorman, Pelo, Kesto and the launcher
         GamePoolsPart.Build(scene, manager);            // the pool frame with every flying object, the follow-ups and the bursts
-        var canvas = GameUi.Canvas(scene);
+        var canvas = UiKit.Canvas(scene);
         GameFeelPart.Build(scene, canvas, manager);     // under the HUD: the "perfect" bands, the durian's edge flash and kick
         GameHudPart.Build(scene, canvas, manager);      // score, clock, warnings, combo, racket and prime-time bars, quest box, pause
         GameEndPart.Build(scene, canvas, manager);      // results, bonus-rally and skill panels, the lists they index

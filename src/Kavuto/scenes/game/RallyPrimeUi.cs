@@ -45,11 +45,10 @@ internal static class RallyPrimeUi
     {
         var panel = UiKit.Widget(scene, name, holder, UiAnchorPreset.MiddleCenter, at, new Vector2(620f, 124f));
         UiKit.Panel(panel, new Color(0.082f, 0.102f, 0.149f, 0.97f), 18f).raycastTarget = false;
-        var title = UiKit.Text(scene, "TextRallyPrime", panel, UiAnchorPreset.TopLeft, new Vector2(140f, -10f), new Vector2(460f, 50f), Title, 40);
-        title.bold = true;
-        title.color = UiKit.Yellow;
-        var text = UiKit.Text(scene, "TextSuara", panel, UiAnchorPreset.TopLeft, new Vector2(140f, -64f), new Vector2(460f, 48f), line, 24);
-        text.color = new Color(0.92f, 0.94f, 0.98f);
+        var title = UiKit.Text(scene, "TextRallyPrime", panel, UiAnchorPreset.TopLeft, new Vector2(140f, -10f), new Vector2(460f, 50f), Title, 40,
+            color: UiKit.Yellow, bold: true);
+        var text = UiKit.Text(scene, "TextSuara", panel, UiAnchorPreset.TopLeft, new Vector2(140f, -64f), new Vector2(460f, 48f), line, 24,
+            color: new Color(0.92f, 0.94f, 0.98f));
         return panel;
     }
 

@@ -13,11 +13,11 @@ public static class ReplayBannerPart
     {
         if (scene.engine.inputSource is not ReplayInput { viewer: not null }) return;
         // Under the mode box, clear of the score, the combo and the flying objects.
-        var banner = GameUi.Widget(scene, "BannerReplay", canvas, UiAnchorPreset.TopLeft, new Vector2(18f, -96f), new Vector2(196f, 50f));
-        GameUi.Panel(banner, new Color(0.75f, 0.12f, 0.16f, 0.9f));
-        GameUi.Text(scene, BannerName, banner, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "REPLAY", 30, color: Color.white, bold: true);
-        GameUi.Text(scene, "TextReplayKeluar", banner, UiAnchorPreset.BottomLeft, new Vector2(0f, -28f), new Vector2(300f, 24f),
-            "Esc: kembali ke papan skor", 18, UiTextAlignment.MiddleLeft, GameUi.TextLight);
+        var banner = UiKit.Widget(scene, "BannerReplay", canvas, UiAnchorPreset.TopLeft, new Vector2(18f, -96f), new Vector2(196f, 50f));
+        UiKit.Panel(banner, new Color(0.75f, 0.12f, 0.16f, 0.9f));
+        UiKit.Text(scene, BannerName, banner, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, "REPLAY", 30, UiTextAlignment.MiddleCenter, color: Color.white, bold: true);
+        UiKit.Text(scene, "TextReplayKeluar", banner, UiAnchorPreset.BottomLeft, new Vector2(0f, -28f), new Vector2(300f, 24f),
+            "Esc: kembali ke papan skor", 18, UiTextAlignment.MiddleLeft, UiKit.TextLight);
         banner.AddComponent<ReplayExit>();
     }
 

@@ -32,27 +32,22 @@ internal static class ResultsScreenUi
             Backdrop(scene, panel, "BgKalah", BonusPictures.LoseBackdrop(cache), "PERMAINAN SELESAI", new Color(0.85f, 0.88f, 0.95f)),
         };
         // Why a game was lost, under the lose title.
-        var reason = UiKit.Text(scene, "TextSebabKalah", m.listBgEndGame[1], UiAnchorPreset.TopCenter, new Vector2(0f, -112f), new Vector2(900f, 36f), "", 26);
-        reason.alignment = UiTextAlignment.MiddleCenter;
-        reason.bold = true;
-        reason.color = new Color(1f, 0.55f, 0.45f);
+        var reason = UiKit.Text(scene, "TextSebabKalah", m.listBgEndGame[1], UiAnchorPreset.TopCenter, new Vector2(0f, -112f), new Vector2(900f, 36f), "", 26,
+            UiTextAlignment.MiddleCenter, new Color(1f, 0.55f, 0.45f), bold: true);
         m.textLoseReason = reason;
 
-        UiKit.Text(scene, "TextLabelSkor", panel, UiAnchorPreset.TopCenter, new Vector2(-76f, -76f), new Vector2(140f, 44f), "Skor", 28)
-            .alignment = UiTextAlignment.MiddleRight;
-        var score = UiKit.Text(scene, "TextScoreEndGame", panel, UiAnchorPreset.TopCenter, new Vector2(110f, -72f), new Vector2(200f, 50f), "0", 40);
-        score.alignment = UiTextAlignment.MiddleLeft;
-        score.bold = true;
-        score.color = UiKit.Yellow;
+        UiKit.Text(scene, "TextLabelSkor", panel, UiAnchorPreset.TopCenter, new Vector2(-76f, -76f), new Vector2(140f, 44f), "Skor", 28,
+            UiTextAlignment.MiddleRight, Color.white);
+        var score = UiKit.Text(scene, "TextScoreEndGame", panel, UiAnchorPreset.TopCenter, new Vector2(110f, -72f), new Vector2(200f, 50f), "0", 40,
+            UiTextAlignment.MiddleLeft, UiKit.Yellow, bold: true);
         m.textScoreEndGame = score;
 
         BuildDetails(scene, panel, m, cache);
         BuildLeaderboard(scene, panel, m);
         TutorialEndPanel.Build(scene, panel, m);
 
-        var warning = UiKit.Text(scene, "TextSaveGagal", panel, UiAnchorPreset.BottomCenter, new Vector2(0f, 96f), new Vector2(900f, 30f), "", 20);
-        warning.alignment = UiTextAlignment.MiddleCenter;
-        warning.color = new Color(1f, 0.45f, 0.4f);
+        var warning = UiKit.Text(scene, "TextSaveGagal", panel, UiAnchorPreset.BottomCenter, new Vector2(0f, 96f), new Vector2(900f, 30f), "", 20,
+            UiTextAlignment.MiddleCenter, new Color(1f, 0.45f, 0.4f));
         warning.gameObject.SetActive(false);
         m.textSaveFailed = warning;
 
@@ -65,10 +60,8 @@ internal static class ResultsScreenUi
     {
         var bg = UiKit.Stretch(scene, name, panel);
         bg.AddComponent<UiImage>().sprite = picture;
-        var text = UiKit.Text(scene, "TextJudul", bg, UiAnchorPreset.TopCenter, new Vector2(0f, -22f), new Vector2(900f, 60f), title, 46);
-        text.alignment = UiTextAlignment.MiddleCenter;
-        text.bold = true;
-        text.color = titleColor;
+        var text = UiKit.Text(scene, "TextJudul", bg, UiAnchorPreset.TopCenter, new Vector2(0f, -22f), new Vector2(900f, 60f), title, 46,
+            UiTextAlignment.MiddleCenter, titleColor, bold: true);
         bg.SetActive(false);
         return bg;
     }
@@ -98,8 +91,8 @@ internal static class ResultsScreenUi
             row.transform.localPosition = new Vector3(ParkedRowX, p.Y, p.Z);
             rows.Add(row);
 
-            var text = UiKit.Text(scene, "Text", row, UiAnchorPreset.MiddleLeft, new Vector2(12f, 0f), new Vector2(RowWidth - 70f, RowHeight), "", 21);
-            text.alignment = UiTextAlignment.MiddleLeft;
+            var text = UiKit.Text(scene, "Text", row, UiAnchorPreset.MiddleLeft, new Vector2(12f, 0f), new Vector2(RowWidth - 70f, RowHeight), "", 21,
+                UiTextAlignment.MiddleLeft, Color.white);
             text.wordWrap = false;
             if (i == 0 || i == 4)
             {
@@ -133,21 +126,16 @@ internal static class ResultsScreenUi
         }
 
         // The tally before the coin rule divides it, labelled so it is not read as the coins earned.
-        var total = UiKit.Text(scene, "TextLabelTotal", details, UiAnchorPreset.BottomLeft, new Vector2(22f, 18f), new Vector2(80f, 40f), "Total", 26);
-        total.alignment = UiTextAlignment.MiddleLeft;
-        total.bold = true;
-        total.color = UiKit.Orange;
+        var total = UiKit.Text(scene, "TextLabelTotal", details, UiAnchorPreset.BottomLeft, new Vector2(22f, 18f), new Vector2(80f, 40f), "Total", 26,
+            UiTextAlignment.MiddleLeft, UiKit.Orange, bold: true);
         var coin = UiKit.Widget(scene, "IkonKoin", details, UiAnchorPreset.BottomLeft, new Vector2(104f, 18f), new Vector2(40f, 40f)).AddComponent<UiImage>();
         coin.sprite = GamePictures.Coin(cache);
         coin.raycastTarget = false;
-        var tally = UiKit.Text(scene, "TextTamrixCoin", details, UiAnchorPreset.BottomLeft, new Vector2(154f, 18f), new Vector2(160f, 40f), "0", 30);
-        tally.alignment = UiTextAlignment.MiddleLeft;
-        tally.bold = true;
-        tally.color = UiKit.Yellow;
+        var tally = UiKit.Text(scene, "TextTamrixCoin", details, UiAnchorPreset.BottomLeft, new Vector2(154f, 18f), new Vector2(160f, 40f), "0", 30,
+            UiTextAlignment.MiddleLeft, UiKit.Yellow, bold: true);
         m.TextTamrixCoin = tally;
-        var earned = UiKit.Text(scene, "TextKoinDidapat", details, UiAnchorPreset.BottomRight, new Vector2(-22f, 18f), new Vector2(320f, 40f), "", 26);
-        earned.alignment = UiTextAlignment.MiddleRight;
-        earned.color = UiKit.Yellow;
+        var earned = UiKit.Text(scene, "TextKoinDidapat", details, UiAnchorPreset.BottomRight, new Vector2(-22f, 18f), new Vector2(320f, 40f), "", 26,
+            UiTextAlignment.MiddleRight, UiKit.Yellow);
         m.textCoinsEarned = earned;
     }
 
@@ -167,10 +155,7 @@ internal static class ResultsScreenUi
             new Vector2(600f, LeaderboardRows * 36f + 80f));
         UiKit.Panel(board);
         var title = UiKit.Text(scene, "TextJudulPeringkat", board, UiAnchorPreset.TopCenter, new Vector2(0f, -10f), new Vector2(560f, 40f),
-            "Papan Peringkat", 28);
-        title.alignment = UiTextAlignment.MiddleCenter;
-        title.bold = true;
-        title.color = UiKit.Orange;
+            "Papan Peringkat", 28, UiTextAlignment.MiddleCenter, UiKit.Orange, bold: true);
         m.listGoLeaderboard = new List<GameObject>();
         for (int i = 0; i < LeaderboardRows; i++)
         {
@@ -186,8 +171,7 @@ internal static class ResultsScreenUi
 
     private static void Cell(Scene scene, GameObject row, string name, Vector2 at, float width, string text, UiTextAlignment alignment)
     {
-        var t = UiKit.Text(scene, name, row, UiAnchorPreset.MiddleLeft, at, new Vector2(width, 34f), text, 22);
-        t.alignment = alignment;
+        var t = UiKit.Text(scene, name, row, UiAnchorPreset.MiddleLeft, at, new Vector2(width, 34f), text, 22, alignment, Color.white);
         t.wordWrap = false;
     }
 
@@ -195,11 +179,11 @@ internal static class ResultsScreenUi
     {
         var buttons = UiKit.Widget(scene, "ContButtonEndGame", panel, UiAnchorPreset.BottomCenter, new Vector2(0f, 22f), new Vector2(760f, 64f));
         UiKit.Button(scene, "ButtonEndHome", buttons, UiAnchorPreset.MiddleLeft, new Vector2(0f, 0f), new Vector2(230f, 60f),
-            "Menu", new Color(0.25f, 0.3f, 0.42f), () => m.PressEndButton("Home"));
+            "Menu", () => m.PressEndButton("Home"), new Color(0.25f, 0.3f, 0.42f), labelColor: Color.white);
         UiKit.Button(scene, "ButtonEndRestart", buttons, UiAnchorPreset.MiddleCenter, new Vector2(0f, 0f), new Vector2(230f, 60f),
-            "Ulangi", new Color(0.25f, 0.3f, 0.42f), () => m.PressEndButton("Restart"));
+            "Ulangi", () => m.PressEndButton("Restart"), new Color(0.25f, 0.3f, 0.42f), labelColor: Color.white);
         var next = UiKit.Button(scene, "ButtonEndNext", buttons, UiAnchorPreset.MiddleRight, new Vector2(0f, 0f), new Vector2(230f, 60f),
-            "Lanjut", UiKit.Orange, () => m.PressEndButton("Next"));
+            "Lanjut", () => m.PressEndButton("Next"), UiKit.Orange, labelColor: Color.white);
         next.gameObject.SetActive(false);
         m.buttonNextGame = next.gameObject;
         buttons.AddComponent<CentredButtonRow>();

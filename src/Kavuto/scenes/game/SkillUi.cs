@@ -32,10 +32,8 @@ internal static class SkillUi
         image.sprite = picture;
         image.raycastTarget = false;
         var text = UiKit.Text(scene, "TextSkill", banner, UiAnchorPreset.MiddleLeft, new Vector2(104f, 0f), new Vector2(520f, 86f),
-            "WAKTU MELAMBAT!\n<size=22>Pukul kok sebanyak-banyaknya</size>", 38);
-        text.alignment = UiTextAlignment.MiddleLeft;
-        text.bold = true;
-        text.color = Color.white;
+            "WAKTU MELAMBAT!\n<size=22>Pukul kok sebanyak-banyaknya</size>", 38,
+            UiTextAlignment.MiddleLeft, Color.white, bold: true);
         m.PanelUiSpecialSkills = holder;
         m.listPanelSpecialSkills = new List<GameObject> { banner };
         holder.SetActive(false);

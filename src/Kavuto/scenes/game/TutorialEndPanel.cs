@@ -30,19 +30,15 @@ internal sealed class TutorialEndPanel : Component
     {
         var box = UiKit.Widget(scene, "PanelTutorialSelesai", results, UiAnchorPreset.MiddleCenter, new Vector2(0f, -14f), new Vector2(700f, 360f));
         UiKit.Panel(box, UiKit.PanelColor.WithAlpha(1f), 16f).raycastTarget = false;
-        var title = UiKit.Text(scene, "TextTutorialSelesai", box, UiAnchorPreset.TopCenter, new Vector2(0f, -14f), new Vector2(660f, 50f), Title, 36);
-        title.alignment = UiTextAlignment.MiddleCenter;
-        title.bold = true;
-        title.color = UiKit.Yellow;
+        var title = UiKit.Text(scene, "TextTutorialSelesai", box, UiAnchorPreset.TopCenter, new Vector2(0f, -14f), new Vector2(660f, 50f), Title, 36,
+            UiTextAlignment.MiddleCenter, UiKit.Yellow, bold: true);
         for (int i = 0; i < Lessons.Length; i++)
         {
             var line = UiKit.Text(scene, "TextPelajaran" + i, box, UiAnchorPreset.TopLeft, new Vector2(40f, -76f - i * 42f), new Vector2(620f, 38f),
-                "\u2022  " + Lessons[i], 22);
-            line.alignment = UiTextAlignment.MiddleLeft;
+                "\u2022  " + Lessons[i], 22, UiTextAlignment.MiddleLeft, Color.white);
         }
-        var tally = UiKit.Text(scene, "TextHasilTutorial", box, UiAnchorPreset.BottomCenter, new Vector2(0f, 14f), new Vector2(660f, 36f), "", 22);
-        tally.alignment = UiTextAlignment.MiddleCenter;
-        tally.color = UiKit.Orange;
+        var tally = UiKit.Text(scene, "TextHasilTutorial", box, UiAnchorPreset.BottomCenter, new Vector2(0f, 14f), new Vector2(660f, 36f), "", 22,
+            UiTextAlignment.MiddleCenter, UiKit.Orange);
         box.SetActive(false);
         var c = results.AddComponent<TutorialEndPanel>();
         c.manager = m;

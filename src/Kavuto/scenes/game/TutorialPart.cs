@@ -48,7 +48,7 @@ internal static class TutorialPart
             "Sekali ini saja: tekan OK, lalu pukul durennya.");
         // The two HUD hints: the panel and an arrow at the HUD part, both in one screen-wide layer, so
         // the arrow keeps to its screen corner at any window size.
-        var indicator = GameUi.Layer(scene, "InfoTutsIndikatorRaket", holder);
+        var indicator = UiKit.Stretch(scene, "InfoTutsIndikatorRaket", holder);
         Panel(scene, indicator, t, "Panel", KavutoTutorial.KeyIndikator, m.listSpriteDurability[2],
             "RAKET HAMPIR PATAH!",
             "Setiap pukulan mengikis raket. Lihat indikator RAKET di kiri bawah: kalau habis, raket patah dan permainan berakhir.",
@@ -64,7 +64,7 @@ internal static class TutorialPart
             "ITEM SPESIAL",
             "Bintang ungu ini menyimpan skill penghenti waktu. Pukul bintangnya, dan ikon skill masuk ke slot di kanan bawah.",
             "Tekan OK, lalu pukul bintang yang ditandai.");
-        var iconHint = GameUi.Layer(scene, "InfoTutsIconSkill", holder);
+        var iconHint = UiKit.Stretch(scene, "InfoTutsIconSkill", holder);
         Panel(scene, iconHint, t, "Panel", KavutoTutorial.KeyInfoSkill, IconPicture(m, cache),
             "SKILL SIAP DIPAKAI",
             "Klik ikon skill di kanan bawah: waktu melambat, dan kok yang kamu pukul akan dismash bersamaan saat waktu normal lagi.",
@@ -77,24 +77,24 @@ internal static class TutorialPart
     private static GameObject Panel(Scene scene, GameObject holder, KavutoTutorial t, string name, string key, Texture2D picture,
         string title, string body, string action, float pictureAspect = 1f, bool hidden = true)
     {
-        var panel = GameUi.Widget(scene, name, holder, UiAnchorPreset.BottomCenter, new Vector2(0f, PanelBottom), new Vector2(PanelWidth, PanelHeight));
-        GameUi.Panel(panel);
-        var frame = GameUi.Widget(scene, "Gambar", panel, UiAnchorPreset.MiddleLeft, new Vector2(20f, 0f), new Vector2(PictureSize, PictureSize));
-        GameUi.Panel(frame, new Color(0.16f, 0.19f, 0.27f, 1f), 14f).raycastTarget = false;
+        var panel = UiKit.Widget(scene, name, holder, UiAnchorPreset.BottomCenter, new Vector2(0f, PanelBottom), new Vector2(PanelWidth, PanelHeight));
+        UiKit.Panel(panel);
+        var frame = UiKit.Widget(scene, "Gambar", panel, UiAnchorPreset.MiddleLeft, new Vector2(20f, 0f), new Vector2(PictureSize, PictureSize));
+        UiKit.Panel(frame, new Color(0.16f, 0.19f, 0.27f, 1f), 14f).raycastTarget = false;
         var size = pictureAspect > 1f ? new Vector2(PictureSize - 12f, (PictureSize - 12f) / pictureAspect) : new Vector2(PictureSize - 16f);
-        var image = GameUi.Widget(scene, "Image", frame, UiAnchorPreset.MiddleCenter, Vector2.Zero, size).AddComponent<UiImage>();
+        var image = UiKit.Widget(scene, "Image", frame, UiAnchorPreset.MiddleCenter, Vector2.Zero, size).AddComponent<UiImage>();
         image.sprite = picture;
         image.raycastTarget = false;
 
         const float textX = PictureSize + 40f, textWidth = PanelWidth - PictureSize - 60f;
-        GameUi.Text(scene, "Title", panel, UiAnchorPreset.TopLeft, new Vector2(textX, -14f), new Vector2(textWidth, 40f), title, 30,
-            UiTextAlignment.MiddleLeft, GameUi.Yellow, bold: true);
-        GameUi.Text(scene, "Text", panel, UiAnchorPreset.TopLeft, new Vector2(textX, -58f), new Vector2(textWidth, 104f), body, 20,
+        UiKit.Text(scene, "Title", panel, UiAnchorPreset.TopLeft, new Vector2(textX, -14f), new Vector2(textWidth, 40f), title, 30,
+            UiTextAlignment.MiddleLeft, UiKit.Yellow, bold: true);
+        UiKit.Text(scene, "Text", panel, UiAnchorPreset.TopLeft, new Vector2(textX, -58f), new Vector2(textWidth, 104f), body, 20,
             UiTextAlignment.UpperLeft).lineSpacing = 1.15f;
-        GameUi.Text(scene, "Action", panel, UiAnchorPreset.BottomLeft, new Vector2(textX, 20f), new Vector2(textWidth - 150f, 56f), action, 20,
+        UiKit.Text(scene, "Action", panel, UiAnchorPreset.BottomLeft, new Vector2(textX, 20f), new Vector2(textWidth - 150f, 56f), action, 20,
             UiTextAlignment.MiddleLeft, Color.white, bold: true);
-        GameUi.Button(scene, OkButtons[key], panel, UiAnchorPreset.BottomRight, new Vector2(-20f, 20f), new Vector2(130f, 56f), "OK",
-            () => t.TutOk(key), fontSize: 28);
+        UiKit.Button(scene, OkButtons[key], panel, UiAnchorPreset.BottomRight, new Vector2(-20f, 20f), new Vector2(130f, 56f), "OK",
+            () => t.TutOk(key), fontSize: 28, labelColor: Color.white);
         if (hidden) panel.SetActive(false);
         return panel;
     }
@@ -108,7 +108,7 @@ internal static class TutorialPart
     // An arrow pointing at the HUD part a hint explains, placed from a screen corner; it nods on real time.
     private static void Pointer(Scene scene, GameObject layer, ResourceCache cache, UiAnchorPreset corner, Vector2 offset, int degrees)
     {
-        var go = GameUi.Widget(scene, "Panah", layer, corner, offset, new Vector2(96f, 96f));
+        var go = UiKit.Widget(scene, "Panah", layer, corner, offset, new Vector2(96f, 96f));
         var image = go.AddComponent<UiImage>();
         image.sprite = TutorialPictures.Arrow(cache, degrees);
         image.raycastTarget = false;
@@ -133,7 +133,7 @@ internal static class TutorialPart
         var label = scene.CreateObject("Label", sign).AddComponent<WorldText>();
         label.text = "PUKUL!";
         label.size = 0.42f;
-        label.color = GameUi.Yellow;
+        label.color = UiKit.Yellow;
         marker.ring = ring;
         marker.arrow = arrow;
         marker.label = label;

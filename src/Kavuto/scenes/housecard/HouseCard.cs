@@ -38,19 +38,16 @@ public sealed class HouseCard : Component
         picture.preserveAspect = true;
         picture.raycastTarget = false;
 
-        var tag = UiKit.Text(scene, "TextLabelIklan", panel, UiAnchorPreset.TopLeft, new Vector2(20f, -16f), new Vector2(120f, 30f), "IKLAN", 20);
-        tag.color = new Color(0.7f, 0.74f, 0.8f);
+        var tag = UiKit.Text(scene, "TextLabelIklan", panel, UiAnchorPreset.TopLeft, new Vector2(20f, -16f), new Vector2(120f, 30f), "IKLAN", 20,
+            color: new Color(0.7f, 0.74f, 0.8f));
         var headline = UiKit.Text(scene, "TextJudulIklan", panel, UiAnchorPreset.BottomCenter, new Vector2(0f, 112f), new Vector2(700f, 44f),
-            "Kejar skor tertinggi di mode <color=#FFD23F>Endless</color>!", 30);
-        headline.alignment = UiTextAlignment.MiddleCenter;
-        headline.bold = true;
+            "Kejar skor tertinggi di mode <color=#FFD23F>Endless</color>!", 30, UiTextAlignment.MiddleCenter, Color.white, bold: true);
         var line = UiKit.Text(scene, "TextIsiIklan", panel, UiAnchorPreset.BottomCenter, new Vector2(0f, 76f), new Vector2(700f, 32f),
-            "Kumpulkan bintang di setiap level dan masuk papan peringkat.", 22);
-        line.alignment = UiTextAlignment.MiddleCenter;
-        line.color = new Color(0.88f, 0.9f, 0.95f);
+            "Kumpulkan bintang di setiap level dan masuk papan peringkat.", 22,
+            UiTextAlignment.MiddleCenter, new Color(0.88f, 0.9f, 0.95f));
 
         UiKit.Button(scene, CloseButtonName, panel, UiAnchorPreset.BottomCenter, new Vector2(0f, 16f), new Vector2(220f, 52f),
-            "Tutup", UiKit.Orange, card.Close);
+            "Tutup", card.Close, UiKit.Orange, labelColor: Color.white);
         return card;
     }
 

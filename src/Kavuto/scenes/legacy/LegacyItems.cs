@@ -34,7 +34,7 @@ internal static class LegacyItems
         im.particlePow = Burst(scene, "PartikelPow", new Color(1f, 0.85f, 0.3f), new Color(1f, 0.4f, 0.1f, 0f), 36);
         im.particlePolos = Burst(scene, "PartikelPolos", Color.white, new Color(0.8f, 0.9f, 1f, 0f), 24);
         im.particleObstacle = Burst(scene, "PartikelObstacle", new Color(0.48f, 0.545f, 0.165f), new Color(0.6f, 0.15f, 0.1f, 0f), 30);
-        im.particlePowerUp = Burst(scene, "PartikelPowerUp", LegacyUiKit.Violet, new Color(0.9f, 0.8f, 1f, 0f), 40);
+        im.particlePowerUp = Burst(scene, "PartikelPowerUp", UiKit.Violet, new Color(0.9f, 0.8f, 1f, 0f), 40);
         var meteor = Meteor(scene, meteorFall, meteorBlast);
         im.meteor = meteor;
         var lightning = Lightning(scene);
@@ -100,7 +100,7 @@ internal static class LegacyItems
         trail.endWidth = 0f;
         bool durian = name.StartsWith("Obstacle", StringComparison.Ordinal);
         trail.startColor = durian ? new Color(0.7f, 0.2f, 0.15f, 0.7f) : name.StartsWith("PowerUp", StringComparison.Ordinal)
-            ? LegacyUiKit.Violet.WithAlpha(0.9f) : new Color(1f, 0.97f, 0.85f, 0.85f);
+            ? UiKit.Violet.WithAlpha(0.9f) : new Color(1f, 0.97f, 0.85f, 0.85f);
         trail.endColor = trail.startColor.WithAlpha(0f);
         trail.enabled = false;
         return go;
@@ -161,26 +161,18 @@ internal static class LegacyItems
         r.material = new Material(new Color(0.369f, 0.42f, 0.122f), "DurianSkin");
         r.AddPart(PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.42f, 0.46f, 0.42f));
         var spike = new Material(new Color(0.478f, 0.545f, 0.165f), "DurianSpike");
-        const int spikes = 22;
-        float golden = MathF.PI * (3f - MathF.Sqrt(5f));
-        for (int i = 0; i < spikes; i++)
-        {
-            float y = 1f - 2f * (i + 0.5f) / spikes;
-            float rr = MathF.Sqrt(1f - y * y);
-            var dir = new Vector3(MathF.Cos(golden * i) * rr, y, MathF.Sin(golden * i) * rr);
-            r.AddPart(PrimitiveType.Cone, dir * 0.22f, new Vector3(0.07f, 0.05f, 0.07f), spike).rotation = FromUp(dir);
-        }
+        Shapes.Spikes(r, 22, 0.22f, new Vector3(0.07f, 0.05f, 0.07f), spike);
     }
 
     private static void StarModel(MeshRenderer r)
     {
-        r.material = new Material(LegacyUiKit.Violet, "Special");
+        r.material = new Material(UiKit.Violet, "Special");
         r.AddPart(PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.26f));
         for (int i = 0; i < 5; i++)
         {
             float a = i * MathF.Tau / 5f;
             var dir = new Vector3(MathF.Sin(a), MathF.Cos(a), 0f);
-            r.AddPart(PrimitiveType.Cone, dir * 0.18f, new Vector3(0.14f, 0.12f, 0.1f)).rotation = FromUp(dir);
+            r.AddPart(PrimitiveType.Cone, dir * 0.18f, new Vector3(0.14f, 0.12f, 0.1f)).rotation = Shapes.FromUp(dir);
         }
     }
 
@@ -244,18 +236,10 @@ internal static class LegacyItems
             var a = points[i];
             var b = points[i + 1];
             var dir = b - a;
-            r.AddPart(PrimitiveType.Cube, (a + b) / 2f, new Vector3(0.06f, dir.Length(), 0.06f)).rotation = FromUp(Vector3.Normalize(dir));
+            r.AddPart(PrimitiveType.Cube, (a + b) / 2f, new Vector3(0.06f, dir.Length(), 0.06f)).rotation = Shapes.FromUp(Vector3.Normalize(dir));
         }
         go.AddComponent<TimedRemoval>().seconds = 0.25f;
         go.SetActive(false);
         return go;
-    }
-
-    private static Quaternion FromUp(Vector3 dir)
-    {
-        var axis = Vector3.Cross(Vector3.UnitY, dir);
-        float dot = Math.Clamp(Vector3.Dot(Vector3.UnitY, dir), -1f, 1f);
-        if (axis.LengthSquared() < 1e-8f) return dot > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(dot));
     }
 }

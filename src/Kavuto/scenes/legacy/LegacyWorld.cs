@@ -41,14 +41,14 @@ internal static class LegacyWorld
 
     private static void Hall(Scene scene)
     {
-        var floor = Shape(scene, "Tanah", PrimitiveType.Cube, new Vector3(0f, -0.05f, 0f), new Vector3(30f, 0.1f, 40f), new Color(0.227f, 0.259f, 0.329f));
+        var floor = Shapes.Shape(scene, "Tanah", null, PrimitiveType.Cube, new Vector3(0f, -0.05f, 0f), new Vector3(30f, 0.1f, 40f), new Color(0.227f, 0.259f, 0.329f));
         floor.gameObject.AddComponent<BoxCollider>();
         var wall = new Color(0.169f, 0.192f, 0.251f);
-        Shape(scene, "DindingBelakang", PrimitiveType.Cube, new Vector3(0f, 4f, -14f), new Vector3(30f, 8f, 0.2f), wall);
-        Shape(scene, "DindingKiri", PrimitiveType.Cube, new Vector3(-11f, 4f, 0f), new Vector3(0.2f, 8f, 40f), wall);
-        Shape(scene, "DindingKanan", PrimitiveType.Cube, new Vector3(11f, 4f, 0f), new Vector3(0.2f, 8f, 40f), wall);
-        Shape(scene, "DindingDepan", PrimitiveType.Cube, new Vector3(0f, 4f, 16f), new Vector3(30f, 8f, 0.2f), wall);
-        Shape(scene, "Atap", PrimitiveType.Cube, new Vector3(0f, 8.1f, 0f), new Vector3(30f, 0.2f, 40f), new Color(0.13f, 0.15f, 0.2f));
+        Shapes.Shape(scene, "DindingBelakang", null, PrimitiveType.Cube, new Vector3(0f, 4f, -14f), new Vector3(30f, 8f, 0.2f), wall);
+        Shapes.Shape(scene, "DindingKiri", null, PrimitiveType.Cube, new Vector3(-11f, 4f, 0f), new Vector3(0.2f, 8f, 40f), wall);
+        Shapes.Shape(scene, "DindingKanan", null, PrimitiveType.Cube, new Vector3(11f, 4f, 0f), new Vector3(0.2f, 8f, 40f), wall);
+        Shapes.Shape(scene, "DindingDepan", null, PrimitiveType.Cube, new Vector3(0f, 4f, 16f), new Vector3(30f, 8f, 0.2f), wall);
+        Shapes.Shape(scene, "Atap", null, PrimitiveType.Cube, new Vector3(0f, 8.1f, 0f), new Vector3(30f, 0.2f, 40f), new Color(0.13f, 0.15f, 0.2f));
         // Warm lamps along the far wall.
         var lamps = scene.CreateObject("Lampu");
         var r = lamps.AddComponent<MeshRenderer>();
@@ -63,7 +63,7 @@ internal static class LegacyWorld
 
     private static void Court(Scene scene)
     {
-        Shape(scene, "Lapangan", PrimitiveType.Plane, new Vector3(0f, 0.01f, 0f), new Vector3(0.61f, 1f, 1.34f), CourtGreen);
+        Shapes.Shape(scene, "Lapangan", null, PrimitiveType.Plane, new Vector3(0f, 0.01f, 0f), new Vector3(0.61f, 1f, 1.34f), CourtGreen);
         var lines = scene.CreateObject("GarisLapangan");
         lines.transform.position = new Vector3(0f, 0.02f, 0f);
         var r = lines.AddComponent<MeshRenderer>();
@@ -73,9 +73,9 @@ internal static class LegacyWorld
         foreach (float z in new[] { -6.7f, -5.94f, -1.98f, 1.98f, 5.94f, 6.7f }) r.AddPart(PrimitiveType.Cube, new Vector3(0f, 0f, z), new Vector3(6.1f, h, t));
         foreach (float side in new[] { -1f, 1f }) r.AddPart(PrimitiveType.Cube, new Vector3(0f, 0f, side * 4.34f), new Vector3(t, h, 4.72f));
         var post = new Color(0.12f, 0.12f, 0.14f);
-        foreach (float x in new[] { -3.15f, 3.15f }) Shape(scene, "TiangNet", PrimitiveType.Cylinder, new Vector3(x, 0.775f, 0f), new Vector3(0.08f, 0.775f, 0.08f), post);
-        Shape(scene, "Net", PrimitiveType.Cube, new Vector3(0f, 1.17f, 0f), new Vector3(6.3f, 0.76f, 0.02f), new Color(0.05f, 0.05f, 0.08f, 0.5f));
-        Shape(scene, "PitaNet", PrimitiveType.Cube, new Vector3(0f, 1.55f, 0f), new Vector3(6.3f, 0.05f, 0.04f), LineWhite).material.unlit = true;
+        foreach (float x in new[] { -3.15f, 3.15f }) Shapes.Shape(scene, "TiangNet", null, PrimitiveType.Cylinder, new Vector3(x, 0.775f, 0f), new Vector3(0.08f, 0.775f, 0.08f), post);
+        Shapes.Shape(scene, "Net", null, PrimitiveType.Cube, new Vector3(0f, 1.17f, 0f), new Vector3(6.3f, 0.76f, 0.02f), new Color(0.05f, 0.05f, 0.08f, 0.5f));
+        Shapes.Shape(scene, "PitaNet", null, PrimitiveType.Cube, new Vector3(0f, 1.55f, 0f), new Vector3(6.3f, 0.05f, 0.04f), LineWhite).material.unlit = true;
     }
 
     private static PathCameraAnimation Camera(Scene scene, ItemManager im)
@@ -105,8 +105,8 @@ internal static class LegacyWorld
         confetti.speed = 4.5f;
         confetti.lifetime = 1.8f;
         confetti.size = 0.09f;
-        confetti.color = LegacyUiKit.Yellow;
-        confetti.endColor = LegacyUiKit.Orange.WithAlpha(0f);
+        confetti.color = UiKit.Yellow;
+        confetti.endColor = UiKit.Orange.WithAlpha(0f);
         confetti.gravity = new Vector3(0f, -3f, 0f);
         win.AddComponent<TimedRemoval>().seconds = 2.5f;
         win.SetActive(false);
@@ -146,16 +146,5 @@ internal static class LegacyWorld
             list.Add(p.transform);
         }
         return list;
-    }
-
-    public static MeshRenderer Shape(Scene scene, string name, PrimitiveType shape, Vector3 position, Vector3 scale, Color color, GameObject? parent = null)
-    {
-        var go = scene.CreateObject(name, parent?.transform);
-        go.transform.position = position;
-        go.transform.localScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.shape = shape;
-        r.material = new Material(color, name);
-        return r;
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kavuto.Menu;
 using Kavuto.Platform;
-using static Kavuto.Scenes.Menu.MenuWidgets;
+using static Kavuto.Scenes.UiKit;
 
 namespace Kavuto.Scenes.Menu;
 
@@ -28,7 +28,7 @@ internal static class MenuOverlays
         loading.SetActive(false);
         menu.panelLoading = loading;
 
-        var picture = Rect(scene, "ScreenLoading", canvas, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero).AddComponent<UiImage>();
+        var picture = Widget(scene, "ScreenLoading", canvas, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero).AddComponent<UiImage>();
         picture.sprite = menu.listSpriteScreenLoading.Count > 0 ? menu.listSpriteScreenLoading[0] : null;
         picture.color = Color.white;
         picture.gameObject.SetActive(false);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Kavuto.Assets;
 using Kavuto.Menu;
 using Kavuto.Platform;
-using static Kavuto.Scenes.Menu.MenuWidgets;
+using static Kavuto.Scenes.UiKit;
 
 namespace Kavuto.Scenes.Menu;
 
@@ -39,7 +39,7 @@ internal sealed partial class MenuPages
 
     private GameObject Container(string name)
     {
-        var go = Rect(scene, name, canvas, UiAnchorPreset.StretchAll, new Vector2(0f, MenuScene.HiddenOffset), Vector2.Zero);
+        var go = Widget(scene, name, canvas, UiAnchorPreset.StretchAll, new Vector2(0f, MenuScene.HiddenOffset), Vector2.Zero);
         go.SetActive(false);
         menu.listContainer.Add(go);
         return go;
@@ -68,7 +68,7 @@ internal sealed partial class MenuPages
         var card = Panel(scene, "KartuPemain", page, UiAnchorPreset.TopRight, new Vector2(-24f, -24f), new Vector2(330f, 96f), blocksTaps: false);
         menu.textUserName = Text(scene, "TextUserName", card, UiAnchorPreset.TopLeft, new Vector2(20f, -12f), new Vector2(290f, 36f), "", 26,
             UiTextAlignment.MiddleLeft, TextLight, bold: true);
-        var coin = Rect(scene, "IkonKoin", card, UiAnchorPreset.TopLeft, new Vector2(20f, -52f), new Vector2(32f, 32f)).AddComponent<UiImage>();
+        var coin = Widget(scene, "IkonKoin", card, UiAnchorPreset.TopLeft, new Vector2(20f, -52f), new Vector2(32f, 32f)).AddComponent<UiImage>();
         coin.sprite = GamePictures.Coin(cache);
         coin.raycastTarget = false;
         menu.textTamrixCoin = Text(scene, "TextTamrixCoin", card, UiAnchorPreset.TopLeft, new Vector2(62f, -50f), new Vector2(240f, 36f), "0", 26,
@@ -127,7 +127,7 @@ internal sealed partial class MenuPages
     // A picture, or a plain block, that takes no taps (the card under it does).
     private void Icon(GameObject parent, string name, Vector2 topCentre, float width, Texture2D? picture, Color colour, float height = 0f)
     {
-        var image = Rect(scene, name, parent, UiAnchorPreset.TopCenter, topCentre, new Vector2(width, height > 0f ? height : width)).AddComponent<UiImage>();
+        var image = Widget(scene, name, parent, UiAnchorPreset.TopCenter, topCentre, new Vector2(width, height > 0f ? height : width)).AddComponent<UiImage>();
         image.sprite = picture;
         image.color = colour;
         image.cornerRadius = 6f;
@@ -246,13 +246,13 @@ internal sealed partial class MenuPages
         {
             var (name, note, inUse) = items[i];
             var card = Panel(scene, "Item" + i, page, UiAnchorPreset.MiddleCenter, new Vector2(-435f + 290f * i, -20f), new Vector2(260f, 340f));
-            var swatch = Rect(scene, "Gambar", card, UiAnchorPreset.TopCenter, new Vector2(0f, -24f), new Vector2(200f, 170f)).AddComponent<UiImage>();
+            var swatch = Widget(scene, "Gambar", card, UiAnchorPreset.TopCenter, new Vector2(0f, -24f), new Vector2(200f, 170f)).AddComponent<UiImage>();
             swatch.color = inUse ? ItemColours[i % ItemColours.Length] : ItemColours[i % ItemColours.Length] * new Color(0.45f, 0.45f, 0.5f);
             swatch.cornerRadius = 14f;
             swatch.raycastTarget = false;
             if (!inUse)
             {
-                var padlock = Rect(scene, "Gembok", swatch.gameObject, UiAnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(80f, 80f)).AddComponent<UiImage>();
+                var padlock = Widget(scene, "Gembok", swatch.gameObject, UiAnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(80f, 80f)).AddComponent<UiImage>();
                 padlock.sprite = MenuPictures.Padlock(cache);
                 padlock.raycastTarget = false;
             }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kavuto.Menu;
 using Kavuto.Platform;
-using static Kavuto.Scenes.Menu.MenuWidgets;
+using static Kavuto.Scenes.UiKit;
 
 namespace Kavuto.Scenes.Menu;
 
@@ -23,7 +23,7 @@ internal static class MenuSignInPage
         // Behind the column, so its notes read over the court.
         Panel(scene, "PanelMasuk", page, UiAnchorPreset.MiddleCenter, new Vector2(0f, -108f), new Vector2(600f, 460f), blocksTaps: false);
 
-        var column = Rect(scene, SignInColumn, page, UiAnchorPreset.MiddleCenter, new Vector2(0f, -70f), new Vector2(520f, 330f));
+        var column = Widget(scene, SignInColumn, page, UiAnchorPreset.MiddleCenter, new Vector2(0f, -70f), new Vector2(520f, 330f));
         void Tap(string name, float y, string label, string note, Color? color = null)
         {
             Button(scene, name, column, UiAnchorPreset.TopCenter, new Vector2(0f, y), new Vector2(520f, 66f), label, () => menu.TapMenu(name), color, 26);
@@ -60,7 +60,7 @@ internal static class MenuSignInPage
         (menu.btnTabSignInTamrix, menu.labelTabSignInTamrix) = TabButton(scene, box, "btnTabSignInTamrix", -150f, "MASUK", menu.ShowTabSignInTamrixAccount);
         (menu.btnTabSignUpTamrix, menu.labelTabSignUpTamrix) = TabButton(scene, box, "btnTabSignUpTamrix", 150f, "DAFTAR", menu.ShowTabSignUpTamrixAccount);
 
-        var signIn = Rect(scene, "tabSignInTamrix", box, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
+        var signIn = Widget(scene, "tabSignInTamrix", box, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
         Text(scene, "error", signIn, UiAnchorPreset.TopCenter, new Vector2(0f, -150f), new Vector2(540f, 56f), "", 20,
             UiTextAlignment.MiddleCenter, ErrorRed, bold: true);
         menu.inputUsernameTamrix = Input(scene, "inputUsernameTamrix", signIn, new Vector2(0f, -250f), 500f, "Nama pengguna", "Ketik nama penggunamu");
@@ -69,7 +69,7 @@ internal static class MenuSignInPage
             menu.SignInwithTamrixAccount);
         menu.tabSignInTamrix = signIn;
 
-        var signUp = Rect(scene, "tabSignUpTamrix", box, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
+        var signUp = Widget(scene, "tabSignUpTamrix", box, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
         Text(scene, "error", signUp, UiAnchorPreset.BottomCenter, new Vector2(0f, 108f), new Vector2(540f, 30f), "", 20,
             UiTextAlignment.MiddleCenter, ErrorRed, bold: true);
         menu.inputNameRegisTamrix = Input(scene, "inputNameRegisTamrix", signUp, new Vector2(0f, -180f), 500f, "Nama tampilan", "Nama yang tampil di papan skor");

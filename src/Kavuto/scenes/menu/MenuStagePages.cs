@@ -2,7 +2,7 @@ using System.Numerics;
 using Kavuto.Assets;
 using Kavuto.Menu;
 using Kavuto.Platform;
-using static Kavuto.Scenes.Menu.MenuWidgets;
+using static Kavuto.Scenes.UiKit;
 
 namespace Kavuto.Scenes.Menu;
 
@@ -18,7 +18,7 @@ internal static class MenuStagePages
     public static void BuildStageList(Scene scene, KavutoMenuManager menu, GameObject page)
     {
         Header(scene, menu, page, "PILIH STAGE");
-        var row = Rect(scene, "ParentContainerStage", page, UiAnchorPreset.MiddleCenter, new Vector2(-225f, -30f), new Vector2(450f, StageBoxSize.Y));
+        var row = Widget(scene, "ParentContainerStage", page, UiAnchorPreset.MiddleCenter, new Vector2(-225f, -30f), new Vector2(450f, StageBoxSize.Y));
         row.GetComponent<UiRect>()!.pivot = new Vector2(0f, 0.5f);
         menu.parentContainerStage = row;
         // Why a pressed stage box stays shut, below the row.
@@ -33,7 +33,7 @@ internal static class MenuStagePages
             () => menu.TapMenu("ButtonHome"), Slate, 22);
         menu.titleSubStage = Text(scene, "TitleSubStage", page, UiAnchorPreset.TopCenter, new Vector2(80f, -30f), new Vector2(820f, 56f), "", 30,
             UiTextAlignment.MiddleCenter, Yellow, bold: true);
-        var grid = Rect(scene, "ParentContainerSubStage", page, UiAnchorPreset.TopCenter, new Vector2(-575f, -110f), new Vector2(1150f, 520f));
+        var grid = Widget(scene, "ParentContainerSubStage", page, UiAnchorPreset.TopCenter, new Vector2(-575f, -110f), new Vector2(1150f, 520f));
         var rect = grid.GetComponent<UiRect>()!;
         rect.pivot = new Vector2(0f, 1f);
         rect.anchoredPosition = new Vector2(-575f, -110f);
@@ -42,7 +42,7 @@ internal static class MenuStagePages
 
     public static void BuildTemplatesAndPanel(Scene scene, KavutoMenuManager menu, GameObject canvas, ResourceCache cache)
     {
-        var templates = Rect(scene, "Templates", canvas, UiAnchorPreset.MiddleCenter, Vector2.Zero, Vector2.Zero);
+        var templates = Widget(scene, "Templates", canvas, UiAnchorPreset.MiddleCenter, Vector2.Zero, Vector2.Zero);
         templates.SetActive(false);
         menu.boxStage = StageBox(scene, templates, cache);
         menu.boxSubStage = LevelBox(scene, templates, cache);
@@ -61,7 +61,7 @@ internal static class MenuStagePages
     {
         var box = Panel(scene, "BoxStage", parent, UiAnchorPreset.MiddleLeft, Vector2.Zero, StageBoxSize);
         box.AddComponent<UiButton>();
-        var picture = Rect(scene, "ImgLevel", box, UiAnchorPreset.TopCenter, new Vector2(0f, -15f), new Vector2(320f, 200f)).AddComponent<UiImage>();
+        var picture = Widget(scene, "ImgLevel", box, UiAnchorPreset.TopCenter, new Vector2(0f, -15f), new Vector2(320f, 200f)).AddComponent<UiImage>();
         picture.raycastTarget = false;
         var name = Text(scene, "TextNamaStage", box, UiAnchorPreset.BottomCenter, new Vector2(0f, 14f), new Vector2(320f, 66f), "", 22,
             UiTextAlignment.MiddleCenter, Yellow, bold: true);
@@ -75,38 +75,38 @@ internal static class MenuStagePages
 
     private static GameObject LevelBox(Scene scene, GameObject parent, ResourceCache cache)
     {
-        var box = Rect(scene, "BoxSubStage", parent, UiAnchorPreset.TopLeft, Vector2.Zero, LevelBoxSize);
+        var box = Widget(scene, "BoxSubStage", parent, UiAnchorPreset.TopLeft, Vector2.Zero, LevelBoxSize);
         box.AddComponent<UiButton>();
         // The highlight first, so it draws behind the tile.
-        var active = Rect(scene, "Active", box, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
+        var active = Widget(scene, "Active", box, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
         active.GetComponent<UiRect>()!.sizeDelta = new Vector2(16f, 16f);
         var glow = active.AddComponent<UiImage>();
         glow.color = Yellow;
         glow.cornerRadius = 24f;
         glow.raycastTarget = false;
         active.SetActive(false);
-        var tile = Rect(scene, "ImgSubStage", box, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero).AddComponent<UiImage>();
+        var tile = Widget(scene, "ImgSubStage", box, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero).AddComponent<UiImage>();
         tile.sprite = MenuPictures.LevelTiles(cache)[0];
         var number = Text(scene, "TextNoSubStage", box, UiAnchorPreset.TopCenter, new Vector2(0f, -22f), new Vector2(150f, 90f), "", 56,
             UiTextAlignment.MiddleCenter, Color.white, bold: true);
         var stars = new List<GameObject>();
         for (int i = 0; i < 3; i++)
         {
-            var slot = Rect(scene, "SlotBintang" + i, box, UiAnchorPreset.BottomCenter, new Vector2(-46f + 46f * i, 16f), new Vector2(40f, 40f)).AddComponent<UiImage>();
+            var slot = Widget(scene, "SlotBintang" + i, box, UiAnchorPreset.BottomCenter, new Vector2(-46f + 46f * i, 16f), new Vector2(40f, 40f)).AddComponent<UiImage>();
             slot.sprite = GamePictures.Star(cache);
             slot.color = new Color(0f, 0f, 0f, 0.45f);
             slot.raycastTarget = false;
-            var star = Rect(scene, "Bintang" + i, slot.gameObject, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero).AddComponent<UiImage>();
+            var star = Widget(scene, "Bintang" + i, slot.gameObject, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero).AddComponent<UiImage>();
             star.sprite = GamePictures.Star(cache);
             star.raycastTarget = false;
             star.gameObject.SetActive(false);
             stars.Add(star.gameObject);
         }
-        var padlock = Rect(scene, "Lock", box, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero).AddComponent<UiImage>();
+        var padlock = Widget(scene, "Lock", box, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero).AddComponent<UiImage>();
         padlock.color = new Color(0.05f, 0.06f, 0.1f, 0.7f);
         padlock.cornerRadius = 20f;
         padlock.raycastTarget = false;
-        var icon = Rect(scene, "Gembok", padlock.gameObject, UiAnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(80f, 80f)).AddComponent<UiImage>();
+        var icon = Widget(scene, "Gembok", padlock.gameObject, UiAnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(80f, 80f)).AddComponent<UiImage>();
         icon.sprite = MenuPictures.Padlock(cache);
         icon.raycastTarget = false;
         padlock.gameObject.SetActive(false);
@@ -129,11 +129,11 @@ internal static class MenuStagePages
             UiTextAlignment.MiddleCenter, Yellow, bold: true);
         for (int i = 0; i < 3; i++)
         {
-            var slot = Rect(scene, "SlotBintang" + i, box, UiAnchorPreset.TopCenter, new Vector2(-80f + 80f * i, -88f), new Vector2(64f, 64f)).AddComponent<UiImage>();
+            var slot = Widget(scene, "SlotBintang" + i, box, UiAnchorPreset.TopCenter, new Vector2(-80f + 80f * i, -88f), new Vector2(64f, 64f)).AddComponent<UiImage>();
             slot.sprite = GamePictures.Star(cache);
             slot.color = new Color(0f, 0f, 0f, 0.5f);
             slot.raycastTarget = false;
-            var star = Rect(scene, "Bintang" + i, slot.gameObject, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero).AddComponent<UiImage>();
+            var star = Widget(scene, "Bintang" + i, slot.gameObject, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero).AddComponent<UiImage>();
             star.sprite = GamePictures.Star(cache);
             star.raycastTarget = false;
             star.gameObject.SetActive(false);

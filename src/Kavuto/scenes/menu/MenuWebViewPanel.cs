@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kavuto.Menu;
 using Kavuto.Platform;
-using static Kavuto.Scenes.Menu.MenuWidgets;
+using static Kavuto.Scenes.UiKit;
 
 namespace Kavuto.Scenes.Menu;
 
@@ -41,7 +41,7 @@ internal static class MenuWebViewPanel
             new Vector2(560f, 120f), KavutoMenuManager.WebViewOpeningText, 22, UiTextAlignment.UpperCenter, TextLight);
         Button(scene, CloseButtonName, box, UiAnchorPreset.BottomCenter, new Vector2(0f, 32f), new Vector2(260f, 62f), "BATAL",
             menu.DeleteWebView, Slate);
-        menu.parentContainerWebView = Rect(scene, "ContainerWebView", panel, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
+        menu.parentContainerWebView = Widget(scene, "ContainerWebView", panel, UiAnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
         panel.SetActive(false);
         menu.panelWebView = panel;
 

@@ -20,8 +20,8 @@ internal static class ShowcaseWorld
         camera.fieldOfView = 50f;
         scene.mainCamera = camera;
 
-        Shape(scene, "Floor", PrimitiveType.Plane, Vector3.Zero, new Vector3(8f, 1f, 8f), new Color(0.23f, 0.26f, 0.33f));
-        Shape(scene, "Court", PrimitiveType.Plane, new Vector3(0f, 0.01f, 0f), new Vector3(1.34f, 1f, 0.61f), CourtGreen);
+        Shapes.Shape(scene, "Floor", null, PrimitiveType.Plane, Vector3.Zero, new Vector3(8f, 1f, 8f), new Color(0.23f, 0.26f, 0.33f));
+        Shapes.Shape(scene, "Court", null, PrimitiveType.Plane, new Vector3(0f, 0.01f, 0f), new Vector3(1.34f, 1f, 0.61f), CourtGreen);
         CourtLines(scene);
         Net(scene);
         ShapeRow(scene);
@@ -50,17 +50,6 @@ internal static class ShowcaseWorld
         director.burst = b;
     }
 
-    private static MeshRenderer Shape(Scene scene, string name, PrimitiveType shape, Vector3 position, Vector3 scale, Color color)
-    {
-        var go = scene.CreateObject(name);
-        go.transform.position = position;
-        go.transform.localScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.shape = shape;
-        r.material = new Material(color, name);
-        return r;
-    }
-
     // The lines of a doubles court (13.4 × 6.1 m) as one figure of thin boxes, drawn without light so they stay white.
     private static void CourtLines(Scene scene)
     {
@@ -77,23 +66,23 @@ internal static class ShowcaseWorld
     private static void Net(Scene scene)
     {
         var post = new Color(0.12f, 0.12f, 0.14f);
-        foreach (float z in new[] { -3.15f, 3.15f }) Shape(scene, "NetPost", PrimitiveType.Cylinder, new Vector3(0f, 0.775f, z), new Vector3(0.08f, 0.775f, 0.08f), post);
+        foreach (float z in new[] { -3.15f, 3.15f }) Shapes.Shape(scene, "NetPost", null, PrimitiveType.Cylinder, new Vector3(0f, 0.775f, z), new Vector3(0.08f, 0.775f, 0.08f), post);
         // See-through mesh: drawn after the solid shapes, without writing depth.
-        Shape(scene, "Net", PrimitiveType.Cube, new Vector3(0f, 1.17f, 0f), new Vector3(0.02f, 0.76f, 6.3f), new Color(0.05f, 0.05f, 0.08f, 0.55f));
-        Shape(scene, "NetTape", PrimitiveType.Cube, new Vector3(0f, 1.55f, 0f), new Vector3(0.04f, 0.05f, 6.3f), LineWhite).material.unlit = true;
+        Shapes.Shape(scene, "Net", null, PrimitiveType.Cube, new Vector3(0f, 1.17f, 0f), new Vector3(0.02f, 0.76f, 6.3f), new Color(0.05f, 0.05f, 0.08f, 0.55f));
+        Shapes.Shape(scene, "NetTape", null, PrimitiveType.Cube, new Vector3(0f, 1.55f, 0f), new Vector3(0.04f, 0.05f, 6.3f), LineWhite).material.unlit = true;
     }
 
     private static void ShapeRow(Scene scene)
     {
         const float y = 0.6f, z = -4.4f;
-        Spin(Shape(scene, "Box", PrimitiveType.Cube, new Vector3(-5.25f, y, z), new Vector3(0.8f), new Color(0.95f, 0.45f, 0.2f)), 25f);
-        Shape(scene, "Sphere", PrimitiveType.Sphere, new Vector3(-3.5f, y, z), new Vector3(0.9f), new Color(0.3f, 0.6f, 0.95f));
-        Spin(Shape(scene, "Cylinder", PrimitiveType.Cylinder, new Vector3(-1.75f, y, z), new Vector3(0.7f, 0.45f, 0.7f), new Color(0.85f, 0.3f, 0.55f)), 30f);
+        Spin(Shapes.Shape(scene, "Box", null, PrimitiveType.Cube, new Vector3(-5.25f, y, z), new Vector3(0.8f), new Color(0.95f, 0.45f, 0.2f)), 25f);
+        Shapes.Shape(scene, "Sphere", null, PrimitiveType.Sphere, new Vector3(-3.5f, y, z), new Vector3(0.9f), new Color(0.3f, 0.6f, 0.95f));
+        Spin(Shapes.Shape(scene, "Cylinder", null, PrimitiveType.Cylinder, new Vector3(-1.75f, y, z), new Vector3(0.7f, 0.45f, 0.7f), new Color(0.85f, 0.3f, 0.55f)), 30f);
         Spin(Durian(scene, new Vector3(0f, y, z)), 20f);
-        Spin(Shape(scene, "Cone", PrimitiveType.Cone, new Vector3(1.75f, y, z), new Vector3(0.8f, 0.45f, 0.8f), new Color(0.95f, 0.8f, 0.2f)), 30f);
-        Spin(Shape(scene, "Capsule", PrimitiveType.Capsule, new Vector3(3.5f, y, z), new Vector3(0.55f, 0.4f, 0.55f), new Color(0.55f, 0.4f, 0.9f)), 30f);
+        Spin(Shapes.Shape(scene, "Cone", null, PrimitiveType.Cone, new Vector3(1.75f, y, z), new Vector3(0.8f, 0.45f, 0.8f), new Color(0.95f, 0.8f, 0.2f)), 30f);
+        Spin(Shapes.Shape(scene, "Capsule", null, PrimitiveType.Capsule, new Vector3(3.5f, y, z), new Vector3(0.55f, 0.4f, 0.55f), new Color(0.55f, 0.4f, 0.9f)), 30f);
         // A plane tipped towards the camera, wearing the loading picture.
-        var card = Shape(scene, "Card", PrimitiveType.Plane, new Vector3(5.25f, y, z), new Vector3(0.16f, 1f, 0.09f), Color.white);
+        var card = Shapes.Shape(scene, "Card", null, PrimitiveType.Plane, new Vector3(5.25f, y, z), new Vector3(0.16f, 1f, 0.09f), Color.white);
         card.transform.localEulerAngles = new Vector3(-62f, 0f, 0f);
         card.material.mainTexture = GamePictures.Loading(ResourceCache.For(scene.engine), 320, 180);
         card.material.unlit = true;
@@ -110,17 +99,7 @@ internal static class ShowcaseWorld
         var r = go.AddComponent<MeshRenderer>();
         r.material = new Material(new Color(0.55f, 0.58f, 0.16f), "DurianSkin");
         r.AddPart(PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.85f, 0.95f, 0.85f));
-        const int spikes = 26;
-        float golden = MathF.PI * (3f - MathF.Sqrt(5f));
-        for (int i = 0; i < spikes; i++)
-        {
-            // Evenly spread directions (a Fibonacci sphere).
-            float yy = 1f - 2f * (i + 0.5f) / spikes;
-            float rr = MathF.Sqrt(1f - yy * yy);
-            var dir = new Vector3(MathF.Cos(golden * i) * rr, yy, MathF.Sin(golden * i) * rr);
-            var part = r.AddPart(PrimitiveType.Cone, dir * 0.45f, new Vector3(0.13f, 0.07f, 0.13f));
-            part.rotation = FromUp(dir);
-        }
+        Shapes.Spikes(r, 26, 0.45f, new Vector3(0.13f, 0.07f, 0.13f));
         r.AddPart(PrimitiveType.Cylinder, new Vector3(0f, 0.55f, 0f), new Vector3(0.07f, 0.1f, 0.07f),
             new Material(new Color(0.42f, 0.3f, 0.15f), "DurianStalk"));
         return r;
@@ -133,7 +112,7 @@ internal static class ShowcaseWorld
         var r = go.AddComponent<MeshRenderer>();
         r.material = new Material(new Color(0.97f, 0.97f, 1f), "Feathers");
         r.AddPart(PrimitiveType.Sphere, new Vector3(0f, 0f, 0.12f), new Vector3(0.17f), new Material(new Color(0.85f, 0.3f, 0.2f), "Cork"));
-        r.AddPart(PrimitiveType.Cone, new Vector3(0f, 0f, -0.1f), new Vector3(0.34f, 0.2f, 0.34f)).rotation = FromUp(Vector3.UnitZ);
+        r.AddPart(PrimitiveType.Cone, new Vector3(0f, 0f, -0.1f), new Vector3(0.34f, 0.2f, 0.34f)).rotation = Shapes.FromUp(Vector3.UnitZ);
         var trail = go.AddComponent<TrailRenderer>();
         trail.time = 0.45f;
         trail.startWidth = 0.24f;
@@ -141,13 +120,5 @@ internal static class ShowcaseWorld
         trail.startColor = new Color(1f, 1f, 0.65f, 0.9f);
         trail.endColor = new Color(1f, 0.5f, 0.1f, 0f);
         return go;
-    }
-
-    private static Quaternion FromUp(Vector3 dir)
-    {
-        var axis = Vector3.Cross(Vector3.UnitY, dir);
-        float dot = Math.Clamp(Vector3.Dot(Vector3.UnitY, dir), -1f, 1f);
-        if (axis.LengthSquared() < 1e-8f) return dot > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(dot));
     }
 }

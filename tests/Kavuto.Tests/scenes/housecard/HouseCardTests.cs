@@ -24,7 +24,7 @@ public sealed class HouseCardTests
         {
             var canvas = UiKit.Canvas(scene);
             UiKit.Button(scene, "ButtonEndNext", canvas, UiAnchorPreset.BottomCenter, new Vector2(0f, 16f), new Vector2(220f, 52f),
-                "Lanjut", UiKit.Orange, () => clicks.Add("next"));
+                "Lanjut", () => clicks.Add("next"), UiKit.Orange);
         });
         var host = new HeadlessHost(engine);
         host.Load("Hasil");
