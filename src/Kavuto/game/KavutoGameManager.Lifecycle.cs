@@ -199,6 +199,7 @@ public sealed partial class KavutoGameManager
                     listStringVarQuest.Add(q.value ?? "");
                     listStringQuest.Add(QuestLine(q, 0));
                 }
+            ResetQuestValues();
             textQuest.text = JoinQuestLines();
         }
         gameStarted = true;
