@@ -212,7 +212,17 @@ public sealed class UiSystem
         }
         if (events.Count > 0) LayOut();
         if (!input.pointerHeld) pressedButton = null;
-        hoveredGraphic = Raycast(input.pointerPosition);
+        // The keyboard's target is checked below at its centre: without a field taking typing in
+        // between, nothing changes the layout until then, so one walk of the trees answers both points.
+        var kept = focusedField == null ? keyboardTarget : null;
+        if (kept != null && !kept.destroyed && kept.isActiveAndEnabled)
+        {
+            var centre = kept.screenRect.center;
+            Raycast(input.pointerPosition, centre, out var atPointer, out var atCentre);
+            hoveredGraphic = atPointer;
+            centreTested = (kept, centre, atCentre);
+        }
+        else hoveredGraphic = Raycast(input.pointerPosition);
         var handler = HandlerOf(hoveredGraphic);
         hoveredButton = handler is UiButton b && b.IsInteractable() ? b : null;
         var field = focusedField;
@@ -233,9 +243,14 @@ public sealed class UiSystem
     private readonly List<UiGraphic> targets = new();
     private static readonly Comparison<UiGraphic> ReadingOrder = CompareReadingOrder;
 
+    // The graphic at the keyboard target's centre, found with the pointer's this frame.
+    private (UiGraphic? target, Vector2 centre, UiGraphic? hit) centreTested;
+
     private void ProcessKeyboard(InputState input)
     {
-        if (keyboardTarget != null && !IsReachable(keyboardTarget)) keyboardTarget = null;
+        var tested = centreTested;
+        centreTested = default;
+        if (keyboardTarget != null && !IsReachable(keyboardTarget, tested)) keyboardTarget = null;
         if (keyboardTarget == null || resetPending)
         {
             CollectTargets();
@@ -297,7 +312,7 @@ public sealed class UiSystem
     }
 
     // On the screen, and what a tap at its centre would reach.
-    private bool IsReachable(UiGraphic g)
+    private bool IsReachable(UiGraphic g, (UiGraphic? target, Vector2 centre, UiGraphic? hit) tested = default)
     {
         if (g.destroyed || !g.isActiveAndEnabled) return false;
         var handler = HandlerOf(g);
@@ -305,7 +320,8 @@ public sealed class UiSystem
         var c = g.screenRect.center;
         var screen = scene.engine.screen;
         if (c.X < 0f || c.Y < 0f || c.X > screen.width || c.Y > screen.height) return false;
-        return HandlerOf(Raycast(c)) == handler;
+        var at = tested.target == g && tested.centre == c ? tested.hit : Raycast(c);
+        return HandlerOf(at) == handler;
     }
 
     // The graphic that takes a button's taps: its own, else the first on its children that hands its taps to it.
@@ -370,6 +386,35 @@ public sealed class UiSystem
         for (int i = 0; i < list.Count; i++)
             if (list[i] is Canvas c && !c.enabled) return true;
         return false;
+    }
+
+    // Raycast at two points in one walk: each hit is the one Raycast gives for its point alone.
+    private void Raycast(Vector2 p, Vector2 q, out UiGraphic? atP, out UiGraphic? atQ)
+    {
+        atP = atQ = null;
+        if (!HasGraphics()) return;
+        var roots = scene.rootObjects;
+        for (int i = roots.Count - 1; i >= 0 && (atP == null || atQ == null); i--) RaycastTree(roots[i], p, q, ref atP, ref atQ);
+    }
+
+    private static void RaycastTree(GameObject go, Vector2 p, Vector2 q, ref UiGraphic? atP, ref UiGraphic? atQ)
+    {
+        if (!go.activeSelf || go.destroyed || (go.uiTreeVersion == go.scene.treeVersion && !go.hasUiGraphics) || IsHiddenCanvas(go)) return;
+        var kids = go.transform.childList;
+        for (int i = kids.Count - 1; i >= 0; i--)
+        {
+            RaycastTree(kids[i].gameObject, p, q, ref atP, ref atQ);
+            if (atP != null && atQ != null) return;
+        }
+        var list = go.componentList;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i] is not UiGraphic g || !g.raycastTarget || !g.enabled || !g.awoken || g.destroyed) continue;
+            var r = g.screenRect;
+            if (atP == null && r.Contains(p)) atP = g;
+            if (atQ == null && r.Contains(q)) atQ = g;
+            if (atP != null && atQ != null) return;
+        }
     }
 
     private static UiGraphic? RaycastTree(GameObject go, Vector2 point)
