@@ -34,6 +34,9 @@ public sealed partial class KavutoGameManager
         listCockProps = new List<CockPorps>();
         listIndexIconSpecialSkillStopTime = new List<int> { 0, 1 };
         NumberText.Warm();
+        MakeRallyPrimeCalls();
+        MakeSkillCalls();
+        spawnCall = SpawnItems;
         ParkInGamePanels();
         LoadingFirstGame();
     }

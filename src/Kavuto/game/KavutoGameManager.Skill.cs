@@ -41,6 +41,13 @@ public partial class KavutoGameManager
 
     private Action? stopSkillCall, skillPanelOutCall;
 
+    // Before play, so that the first skill makes none.
+    private void MakeSkillCalls()
+    {
+        stopSkillCall = StopSpecialSkillStopTime;
+        skillPanelOutCall = TweenPanelOutSpecialSkills;
+    }
+
     public void CallSpecialSkillStopTime()
     {
         PlayClip(audioSourceTavi, listSuaraTavi, TaviClipSkillStart);

@@ -59,6 +59,11 @@ public sealed class IconSpecialSkillStopTime : Component
 
     private Action? activeCall;
 
+    // Made at scene build (a copy makes its own), not when the icon is first collected in play.
+    public IconSpecialSkillStopTime() => activeCall = InvokeActive;
+
+    protected internal override void OnCopied(Component source) => activeCall = InvokeActive;
+
     // "IconSkill" and the slot's last character; the digit names are made once.
     private static readonly string[] digitNames = Enumerable.Range(0, 10).Select(d => NamePrefix + (char)('0' + d)).ToArray();
 

@@ -30,6 +30,21 @@ public sealed class KavutoShuttleCock : KavutoFlyingObject
 
     private Action? downCall, meteorCall;
 
+    public KavutoShuttleCock() => MakeCalls();
+
+    protected internal override void OnCopied(Component source)
+    {
+        base.OnCopied(source);
+        MakeCalls();
+    }
+
+    // Made at scene build, as the base class makes its own.
+    private void MakeCalls()
+    {
+        downCall = ShowShuttleCockDown;
+        meteorCall = ShowMeteor;
+    }
+
     protected override float restScale => RestScale;
     protected override int throwNumber => noKok;
 
