@@ -56,6 +56,7 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         stepCount++;
+        contacts.Reserve(colliders.Count);
         step.Prepare(colliders, bodies);
         step.MoveBodies(bodies, dt, gravity, friction);
         contacts.BeginStep();

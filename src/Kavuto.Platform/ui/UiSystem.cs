@@ -178,6 +178,9 @@ public sealed class UiSystem
     }
 
     internal void Register(UiRect rect) => rects.Add(rect);
+
+    /// <summary>Room for this many rects, so that objects first shown in play register without growing the list.</summary>
+    internal void Reserve(int count) => rects.EnsureCapacity(count);
     internal void Unregister(UiRect rect) => rects.Remove(rect);
     internal void InvalidateLayout() => layoutVersion++;
 

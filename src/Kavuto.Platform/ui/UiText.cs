@@ -50,7 +50,8 @@ public sealed class UiText : UiGraphic
     public void SetText(ReadOnlySpan<char> newText)
     {
         if (fromChars ? newText.SequenceEqual(chars.AsSpan(0, charCount)) : newText.SequenceEqual(value.AsSpan())) return;
-        if (chars.Length < newText.Length) chars = new char[Math.Max(newText.Length, chars.Length * 2)];
+        // Twice the room asked for, so that a counter gaining a digit does not need a new buffer.
+        if (chars.Length < newText.Length) chars = new char[Math.Max(newText.Length, chars.Length) * 2];
         newText.CopyTo(chars);
         charCount = newText.Length;
         fromChars = true;

@@ -44,11 +44,13 @@ public sealed partial class KavutoGameManager
     private bool questLinesStale;
     private char[] questBox = new char[256];
 
-    /// <summary>Every quest's count back to 0, as the lines are written when a level starts.</summary>
+    /// <summary>Every quest's count back to 0, as the lines are written when a level starts; the box's buffers are made then.</summary>
     private void ResetQuestValues()
     {
         questValues = new int[listStringQuest.Count];
         questLinesStale = false;
+        var quests = ChosenLevel()?.listQuest;
+        if (quests != null) ShowQuestBox(quests);
     }
 
     /// <summary>Brings listStringQuest up to the counts shown in the box.</summary>
@@ -68,6 +70,9 @@ public sealed partial class KavutoGameManager
         int at = 0;
         for (int i = 0; i < questValues.Length && i < quests.Count; i++)
         {
+            // Room for the line with counts of any length, so that the box written at the start
+            // makes the buffer every later count fits in.
+            Room(at + (quests[i].deskripsi?.Length ?? 0) + 64);
             var quest = quests[i];
             at = Put(quest.deskripsi, at);
             at = Put(" : <color=yellow>", at);
