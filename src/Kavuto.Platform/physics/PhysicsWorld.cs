@@ -185,6 +185,7 @@ public sealed class PhysicsWorld
     private void CollectPointerTargets()
     {
         pointerTargets.Clear();
+        pointerTargets.EnsureCapacity(colliders.Count);
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];

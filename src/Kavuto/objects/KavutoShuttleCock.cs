@@ -76,7 +76,7 @@ public sealed class KavutoShuttleCock : KavutoFlyingObject
         MarkStruck();
         if (m.isSpecialSkill)
         {
-            m.listCockProps.Add(new CockPorps { index = indexCock, pos = point });
+            m.RecordSkillStrike(indexCock, point);
             StopShuttleCock();
         }
         else ForceHitShuttleCock(point);
