@@ -22,7 +22,8 @@ public sealed partial class KavutoGameManager
             for (int i = 0; i < quests.Count; i++)
             {
                 if (quests[i].value != label) continue;
-                if (questValues.Length != listStringQuest.Count) ResetQuestValues();
+                // Before the level starts there are no lines yet, and the box stays as it is.
+                if (i >= questValues.Length || i >= listStringQuest.Count) return;
                 if (questValues[i] == value) return;
                 questValues[i] = value;
                 questLinesStale = true;
