@@ -201,7 +201,29 @@ public sealed class UiRect : Component
     // graphic the pointer is tested against, every frame, up the whole chain of parents.
     private UiRect? parentRectKept;
     private Canvas? canvasKept;
+    private UiButton? buttonKept;
+    private UiInputField? fieldKept;
     private int lookupVersion = -1;
+
+    /// <summary>The object's button, looked up again only when the tree changed (the keyboard asks every rect).</summary>
+    internal UiButton? button
+    {
+        get
+        {
+            KeepLookups();
+            return buttonKept;
+        }
+    }
+
+    /// <summary>The object's input field, kept as <see cref="button"/> is.</summary>
+    internal UiInputField? inputField
+    {
+        get
+        {
+            KeepLookups();
+            return fieldKept;
+        }
+    }
 
     private UiRect? parentRect
     {
@@ -227,6 +249,8 @@ public sealed class UiRect : Component
         if (lookupVersion == version) return;
         parentRectKept = transform.parent?.gameObject.GetComponent<UiRect>();
         canvasKept = GetComponent<Canvas>();
+        buttonKept = GetComponent<UiButton>();
+        fieldKept = GetComponent<UiInputField>();
         lookupVersion = version;
     }
 

@@ -312,9 +312,9 @@ public sealed class UiSystem
             var r = rects[i];
             if (r.destroyed || !r.gameObject.activeInHierarchy) continue;
             UiGraphic? g = null;
-            var button = r.gameObject.GetComponent<UiButton>();
+            var button = r.button;
             if (button != null) g = ButtonGraphic(button);
-            else g = r.gameObject.GetComponent<UiInputField>();
+            else g = r.inputField;
             if (g != null && MayBeReachable(g, out var handler, out var centre)) candidates.Add((g, handler, centre));
         }
         if (candidates.Count == 0) return;
