@@ -14,6 +14,8 @@ using Kavuto.Scenes;
 // `--check` makes it a check as well: every frame of play after the first second is measured on its
 // own, and the run ends with exit code 1 when any of them allocated (the frames and their bytes are
 // listed), 0 otherwise. The play includes Rally Prime and the stop-time skill (their counts are shown).
+// The frame that ends the game is not play: it judges the quests, unlocks and saves, and is left out
+// of the check (its bytes still count in the bytes per frame).
 bool check = args.Contains("--check");
 var numbers = args.Where(a => a != "--check").ToArray();
 int runs = numbers.Length > 0 && int.TryParse(numbers[0], out var n) && n > 0 ? n : 5;
@@ -98,7 +100,7 @@ static Result RunOnce(int seed)
         long at = GC.GetAllocatedBytesForCurrentThread();
         Step();
         long made = GC.GetAllocatedBytesForCurrentThread() - at;
-        if (made > 0 && allocating.Count < allocating.Capacity) allocating.Add((frames - measuredFrom, made));
+        if (made > 0 && manager.ended == null && allocating.Count < allocating.Capacity) allocating.Add((frames - measuredFrom, made));
     }
     long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
     int measured = frames - measuredFrom;

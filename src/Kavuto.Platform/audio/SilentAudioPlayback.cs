@@ -15,7 +15,8 @@ public sealed class SilentAudioPlayback : IAudioPlayback
         public float volume;
     }
 
-    private readonly List<Voice> voices = new();
+    // Room for as many voices at once as a game plays, so that starting one does not grow the list.
+    private readonly List<Voice> voices = new(64);
     private int lastHandle;
 
     public bool isAvailable => false;

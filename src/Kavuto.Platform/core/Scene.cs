@@ -215,6 +215,15 @@ public sealed class Scene
         if (!c.started) pendingStart.Add(c);
     }
 
+    private static void CountComponents(GameObject go, ref int components, ref int rects)
+    {
+        var list = go.componentList;
+        components += list.Count;
+        for (int i = 0; i < list.Count; i++) if (list[i] is UiRect) rects++;
+        var kids = go.transform.childList;
+        for (int i = 0; i < kids.Count; i++) CountComponents(kids[i].gameObject, ref components, ref rects);
+    }
+
     private void WakeSubtree(GameObject go)
     {
         if (!go.activeSelf) return;
@@ -229,6 +238,12 @@ public sealed class Scene
     internal void FinishBuild()
     {
         building = false;
+        // Room in the lists that waking fills for everything built, so that objects first shown in
+        // play (pooled effects, panels) wake without growing them.
+        int components = 0, rects = 0;
+        for (int i = 0; i < roots.Count; i++) CountComponents(roots[i], ref components, ref rects);
+        pendingStart.EnsureCapacity(components);
+        ui.Reserve(rects);
         for (int i = 0; i < roots.Count; i++) WakeSubtree(roots[i]);
     }
 

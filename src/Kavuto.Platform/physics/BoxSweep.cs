@@ -38,6 +38,15 @@ internal static class BoxSweep
     /// <summary>Does box <paramref name="a"/>, moving by <paramref name="motion"/>, come within <paramref name="margin"/> of the still box <paramref name="b"/>?</summary>
     public static bool Sweep(in OrientedBox a, Vector3 motion, in OrientedBox b, float margin, out SweepResult result)
     {
+        var offset = b.center - a.center;
+        if (OnWorldAxes(a) && OnWorldAxes(b) && offset * 0f == Vector3.Zero && motion * 0f == Vector3.Zero)
+            return SweepOnWorldAxes(a, motion, b, margin, offset, out result);
+        return SweepAnyAxes(a, motion, b, margin, out result);
+    }
+
+    /// <summary><see cref="Sweep"/> by the full test on every axis, whatever the boxes' axes.</summary>
+    internal static bool SweepAnyAxes(in OrientedBox a, Vector3 motion, in OrientedBox b, float margin, out SweepResult result)
+    {
         result = default;
         // In a's frame: rIJ = a_I · b_J, t is b's centre offset and u b's motion relative to a.
         var offset = b.center - a.center;
@@ -91,6 +100,46 @@ internal static class BoxSweep
             flip = st.minFlip;
         }
         var n = AxisInWorld(a, b, axis);
+        result.normal = flip ? -n : n;
+        return true;
+    }
+
+    // Boxes whose axes are exactly the world's (unrotated objects, the common case).
+    private static bool OnWorldAxes(in OrientedBox box) =>
+        box.axisX == Vector3.UnitX && box.axisY == Vector3.UnitY && box.axisZ == Vector3.UnitZ;
+
+    // |1| and |0| with the allowance added, as the general test rounds them.
+    private static readonly float QOne = MathF.Abs(1f) + ParallelEpsilon, QZero = MathF.Abs(0f) + ParallelEpsilon;
+
+    // Sweep for two boxes on the world's axes with finite offset and motion: the same arithmetic as
+    // the general test, bit for bit, without the products the axes make trivial. There a_I · b_J is 1
+    // or 0, offset · a_I is offset's own component and motion · a_I motion's (up to the sign of a
+    // zero, which no test below tells apart), and the boxes are aligned, so the three face axes of
+    // a decide alone.
+    private static bool SweepOnWorldAxes(in OrientedBox a, Vector3 motion, in OrientedBox b, float margin, Vector3 offset, out SweepResult result)
+    {
+        result = default;
+        float ea0 = a.half.X, ea1 = a.half.Y, ea2 = a.half.Z;
+        float eb0 = b.half.X, eb1 = b.half.Y, eb2 = b.half.Z;
+        var st = new State { enter = float.NegativeInfinity, exit = float.PositiveInfinity, minDepth = float.PositiveInfinity };
+        if (!Axis(ref st, 0, offset.X, -motion.X, ea0 + eb0 * QOne + eb1 * QZero + eb2 * QZero, 1f, margin)) return false;
+        if (!Axis(ref st, 1, offset.Y, -motion.Y, ea1 + eb0 * QZero + eb1 * QOne + eb2 * QZero, 1f, margin)) return false;
+        if (!Axis(ref st, 2, offset.Z, -motion.Z, ea2 + eb0 * QZero + eb1 * QZero + eb2 * QOne, 1f, margin)) return false;
+        int axis;
+        bool flip;
+        if (st.enter > 0)
+        {
+            result.time = st.enter;
+            axis = st.enterAxis;
+            flip = st.enterFlip;
+        }
+        else
+        {
+            result.depth = st.minDepth;
+            axis = st.minAxis;
+            flip = st.minFlip;
+        }
+        var n = axis == 0 ? a.axisX : axis == 1 ? a.axisY : a.axisZ;
         result.normal = flip ? -n : n;
         return true;
     }

@@ -18,6 +18,8 @@ public abstract class Collider : Component
     internal Rigidbody? body;
     internal Transform? resolvedParent;
     internal Collision? asCollision;
+    internal bool answersPointer;
+    internal int answersPointerVersion = -1;
 
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? attachedRigidbody => FindBody(transform);
@@ -28,6 +30,7 @@ public abstract class Collider : Component
     protected internal override void Awake()
     {
         world = null;
+        answersPointerVersion = -1;
         scene.physics.Register(this);
     }
 

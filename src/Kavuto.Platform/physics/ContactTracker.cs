@@ -14,9 +14,22 @@ internal sealed class ContactTracker
         public bool trigger;
     }
 
-    private HashSet<long> current = new();
-    private HashSet<long> previous = new();
-    private readonly List<Started> started = new();
+    // Room for this many contacts from the start, and never less than one per collider: the sets
+    // and the list grow only past that, so a step in play does not allocate.
+    private const int InitialRoom = 256;
+
+    private HashSet<long> current = new(InitialRoom);
+    private HashSet<long> previous = new(InitialRoom);
+    private readonly List<Started> started = new(InitialRoom);
+
+    /// <summary>Makes room for at least <paramref name="contacts"/> touching pairs without growing later.</summary>
+    public void Reserve(int contacts)
+    {
+        if (contacts <= started.Capacity) return;
+        current.EnsureCapacity(contacts);
+        previous.EnsureCapacity(contacts);
+        started.Capacity = contacts;
+    }
 
     public int contactCount => current.Count;
 

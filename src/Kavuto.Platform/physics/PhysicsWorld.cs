@@ -56,6 +56,7 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         stepCount++;
+        contacts.Reserve(colliders.Count);
         step.Prepare(colliders, bodies);
         step.MoveBodies(bodies, dt, gravity, friction);
         contacts.BeginStep();
@@ -184,10 +185,11 @@ public sealed class PhysicsWorld
     private void CollectPointerTargets()
     {
         pointerTargets.Clear();
+        pointerTargets.EnsureCapacity(colliders.Count);
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!c.isTrigger && c.isActiveAndEnabled && AnswersPointer(c.gameObject)) pointerTargets.Add(c);
+            if (!c.isTrigger && c.isActiveAndEnabled && AnswersPointer(c)) pointerTargets.Add(c);
         }
     }
 
@@ -211,6 +213,19 @@ public sealed class PhysicsWorld
     }
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> answersPointer = new();
+
+    // Whether the collider's object answers the pointer, kept on the collider until the scene's tree
+    // changes (a component added or removed): asked for every collider every frame.
+    private static bool AnswersPointer(Collider c)
+    {
+        int version = c.gameObject.scene.treeVersion;
+        if (c.answersPointerVersion != version)
+        {
+            c.answersPointer = AnswersPointer(c.gameObject);
+            c.answersPointerVersion = version;
+        }
+        return c.answersPointer;
+    }
 
     private static bool AnswersPointer(GameObject go)
     {

@@ -10,9 +10,17 @@ internal sealed class TweenRunner
     // (for delays as for durations).
     private const float CompletionSlack = 1e-4f;
 
-    private readonly Stack<TweenState> pool = new(64);
+    // States made up front: a scene in play rents from these and makes more only past this many at once.
+    private const int Prepared = 64;
 
-    public readonly List<TweenState> live = new(64);
+    private readonly Stack<TweenState> pool = new(Prepared);
+
+    public readonly List<TweenState> live = new(Prepared);
+
+    public TweenRunner()
+    {
+        for (int i = 0; i < Prepared; i++) pool.Push(new TweenState());
+    }
 
     public TweenState Rent()
     {

@@ -58,7 +58,7 @@ public sealed class UiRect : Component
     {
         get
         {
-            var canvas = GetComponent<Canvas>();
+            var canvas = ownCanvas;
             if (canvas != null) return canvas.ReferenceSize(engine.screen);
             return ParentSize() * (anchorMaxValue - anchorMinValue) + sizeDeltaValue;
         }
@@ -178,7 +178,11 @@ public sealed class UiRect : Component
     protected internal override void OnDestroy() => scene.ui.Unregister(this);
 
     // A copy keeps its anchored position under whatever parent it was made under.
-    protected internal override void OnCopied(Component source) => keepAnchoredOnNextLayout = true;
+    protected internal override void OnCopied(Component source)
+    {
+        keepAnchoredOnNextLayout = true;
+        lookupVersion = -1; // a copy looks its parent and canvas up afresh
+    }
 
     private void SetLayout(ref Vector2 field, Vector2 value)
     {
@@ -190,11 +194,69 @@ public sealed class UiRect : Component
     }
 
     // A canvas is always centred on the screen, whatever pivot was set on it.
-    private Vector2 layoutPivot => GetComponent<Canvas>() != null ? Half : pivotValue;
+    private Vector2 layoutPivot => ownCanvas != null ? Half : pivotValue;
+
+    // The parent's rect and this object's canvas, looked up again only when the scene's tree changed
+    // (components added or removed, objects made, re-parented or destroyed): layout is read for every
+    // graphic the pointer is tested against, every frame, up the whole chain of parents.
+    private UiRect? parentRectKept;
+    private Canvas? canvasKept;
+    private UiButton? buttonKept;
+    private UiInputField? fieldKept;
+    private int lookupVersion = -1;
+
+    /// <summary>The object's button, looked up again only when the tree changed (the keyboard asks every rect).</summary>
+    internal UiButton? button
+    {
+        get
+        {
+            KeepLookups();
+            return buttonKept;
+        }
+    }
+
+    /// <summary>The object's input field, kept as <see cref="button"/> is.</summary>
+    internal UiInputField? inputField
+    {
+        get
+        {
+            KeepLookups();
+            return fieldKept;
+        }
+    }
+
+    private UiRect? parentRect
+    {
+        get
+        {
+            KeepLookups();
+            return parentRectKept;
+        }
+    }
+
+    private Canvas? ownCanvas
+    {
+        get
+        {
+            KeepLookups();
+            return canvasKept;
+        }
+    }
+
+    private void KeepLookups()
+    {
+        int version = gameObject.scene.treeVersion;
+        if (lookupVersion == version) return;
+        parentRectKept = transform.parent?.gameObject.GetComponent<UiRect>();
+        canvasKept = GetComponent<Canvas>();
+        buttonKept = GetComponent<UiButton>();
+        fieldKept = GetComponent<UiInputField>();
+        lookupVersion = version;
+    }
+
 
     private Vector2 ParentSize()
     {
-        var parentRect = transform.parent?.gameObject.GetComponent<UiRect>();
         return parentRect?.size ?? ScreenSize();
     }
 
@@ -208,9 +270,9 @@ public sealed class UiRect : Component
     internal void EnsureLayout()
     {
         var parentTransform = transform.parent;
-        var parentRect = parentTransform?.gameObject.GetComponent<UiRect>();
+        var parentRect = this.parentRect;
         parentRect?.EnsureLayout();
-        var canvas = GetComponent<Canvas>();
+        var canvas = ownCanvas;
         if (canvas != null)
         {
             canvas.PlaceOnScreen(this);

@@ -178,6 +178,9 @@ public sealed class UiSystem
     }
 
     internal void Register(UiRect rect) => rects.Add(rect);
+
+    /// <summary>Room for this many rects, so that objects first shown in play register without growing the list.</summary>
+    internal void Reserve(int count) => rects.EnsureCapacity(count);
     internal void Unregister(UiRect rect) => rects.Remove(rect);
     internal void InvalidateLayout() => layoutVersion++;
 
@@ -212,7 +215,20 @@ public sealed class UiSystem
         }
         if (events.Count > 0) LayOut();
         if (!input.pointerHeld) pressedButton = null;
-        hoveredGraphic = Raycast(input.pointerPosition);
+        // The keyboard's target is checked below at its centre: without a field taking typing in
+        // between, nothing changes the layout until then, so one walk of the trees answers both points.
+        var kept = focusedField == null ? keyboardTarget : null;
+        if (kept != null && !kept.destroyed && kept.isActiveAndEnabled)
+        {
+            var centre = kept.screenRect.center;
+            pair[0] = input.pointerPosition;
+            pair[1] = centre;
+            Raycast(pair, pairHits);
+            hoveredGraphic = pairHits[0];
+            centreTested = (kept, centre, pairHits[1]);
+            pairHits[0] = pairHits[1] = null;
+        }
+        else hoveredGraphic = Raycast(input.pointerPosition);
         var handler = HandlerOf(hoveredGraphic);
         hoveredButton = handler is UiButton b && b.IsInteractable() ? b : null;
         var field = focusedField;
@@ -233,9 +249,14 @@ public sealed class UiSystem
     private readonly List<UiGraphic> targets = new();
     private static readonly Comparison<UiGraphic> ReadingOrder = CompareReadingOrder;
 
+    // The graphic at the keyboard target's centre, found with the pointer's this frame.
+    private (UiGraphic? target, Vector2 centre, UiGraphic? hit) centreTested;
+
     private void ProcessKeyboard(InputState input)
     {
-        if (keyboardTarget != null && !IsReachable(keyboardTarget)) keyboardTarget = null;
+        var tested = centreTested;
+        centreTested = default;
+        if (keyboardTarget != null && !IsReachable(keyboardTarget, tested)) keyboardTarget = null;
         if (keyboardTarget == null || resetPending)
         {
             CollectTargets();
@@ -280,32 +301,60 @@ public sealed class UiSystem
     }
 
     // Every button and input field a tap at its centre would reach, in reading order.
+    // The candidates are tested at their centres in one walk of the trees: the tests only read the
+    // layout, so one walk answers each as its own raycast would.
     private void CollectTargets()
     {
         targets.Clear();
+        candidates.Clear();
         for (int i = 0; i < rects.Count; i++)
         {
             var r = rects[i];
             if (r.destroyed || !r.gameObject.activeInHierarchy) continue;
             UiGraphic? g = null;
-            var button = r.gameObject.GetComponent<UiButton>();
+            var button = r.button;
             if (button != null) g = ButtonGraphic(button);
-            else g = r.gameObject.GetComponent<UiInputField>();
-            if (g != null && IsReachable(g)) targets.Add(g);
+            else g = r.inputField;
+            if (g != null && MayBeReachable(g, out var handler, out var centre)) candidates.Add((g, handler, centre));
         }
+        if (candidates.Count == 0) return;
+        if (centres.Length < candidates.Count)
+        {
+            centres = new Vector2[Math.Max(candidates.Count, centres.Length * 2)];
+            hitsAt = new UiGraphic?[centres.Length];
+        }
+        for (int i = 0; i < candidates.Count; i++) centres[i] = candidates[i].centre;
+        Raycast(centres.AsSpan(0, candidates.Count), hitsAt.AsSpan(0, candidates.Count));
+        for (int i = 0; i < candidates.Count; i++)
+            if (HandlerOf(hitsAt[i]) == candidates[i].handler) targets.Add(candidates[i].graphic);
+        Array.Clear(hitsAt, 0, candidates.Count);
+        candidates.Clear();
         targets.Sort(ReadingOrder);
     }
 
-    // On the screen, and what a tap at its centre would reach.
-    private bool IsReachable(UiGraphic g)
+    private readonly List<(UiGraphic graphic, Component? handler, Vector2 centre)> candidates = new();
+    private Vector2[] centres = new Vector2[16];
+    private UiGraphic?[] hitsAt = new UiGraphic?[16];
+
+    // IsReachable short of its raycast: live, interactable, its centre on the screen.
+    private bool MayBeReachable(UiGraphic g, out Component? handler, out Vector2 centre)
     {
+        handler = null;
+        centre = default;
         if (g.destroyed || !g.isActiveAndEnabled) return false;
-        var handler = HandlerOf(g);
+        handler = HandlerOf(g);
         if (handler is UiButton b ? !b.IsInteractable() : handler is UiInputField f ? !f.IsInteractable() : true) return false;
-        var c = g.screenRect.center;
+        centre = g.screenRect.center;
         var screen = scene.engine.screen;
-        if (c.X < 0f || c.Y < 0f || c.X > screen.width || c.Y > screen.height) return false;
-        return HandlerOf(Raycast(c)) == handler;
+        return !(centre.X < 0f || centre.Y < 0f || centre.X > screen.width || centre.Y > screen.height);
+    }
+
+    // On the screen, and what a tap at its centre would reach.
+    private bool IsReachable(UiGraphic g, (UiGraphic? target, Vector2 centre, UiGraphic? hit) tested = default)
+    {
+        if (!MayBeReachable(g, out var handler, out var c)) return false;
+        var at = tested.target == g && tested.centre == c ? tested.hit : Raycast(c);
+        return HandlerOf(at) == handler;
     }
 
     // The graphic that takes a button's taps: its own, else the first on its children that hands its taps to it.
@@ -370,6 +419,42 @@ public sealed class UiSystem
         for (int i = 0; i < list.Count; i++)
             if (list[i] is Canvas c && !c.enabled) return true;
         return false;
+    }
+
+    private readonly Vector2[] pair = new Vector2[2];
+    private readonly UiGraphic?[] pairHits = new UiGraphic?[2];
+
+    // Raycast at several points in one walk: hits[i] is what Raycast(points[i]) gives alone.
+    private void Raycast(ReadOnlySpan<Vector2> points, Span<UiGraphic?> hits)
+    {
+        hits.Clear();
+        if (!HasGraphics()) return;
+        int left = points.Length;
+        var roots = scene.rootObjects;
+        for (int i = roots.Count - 1; i >= 0 && left > 0; i--) RaycastTree(roots[i], points, hits, ref left);
+    }
+
+    private static void RaycastTree(GameObject go, ReadOnlySpan<Vector2> points, Span<UiGraphic?> hits, ref int left)
+    {
+        if (!go.activeSelf || go.destroyed || (go.uiTreeVersion == go.scene.treeVersion && !go.hasUiGraphics) || IsHiddenCanvas(go)) return;
+        var kids = go.transform.childList;
+        for (int i = kids.Count - 1; i >= 0; i--)
+        {
+            RaycastTree(kids[i].gameObject, points, hits, ref left);
+            if (left == 0) return;
+        }
+        var list = go.componentList;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i] is not UiGraphic g || !g.raycastTarget || !g.enabled || !g.awoken || g.destroyed) continue;
+            var r = g.screenRect;
+            for (int k = 0; k < points.Length; k++)
+            {
+                if (hits[k] != null || !r.Contains(points[k])) continue;
+                hits[k] = g;
+                if (--left == 0) return;
+            }
+        }
     }
 
     private static UiGraphic? RaycastTree(GameObject go, Vector2 point)

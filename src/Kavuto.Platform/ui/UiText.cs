@@ -10,6 +10,10 @@ public sealed class UiText : UiGraphic
 {
     private readonly List<UiTextRun> parsedRuns = new();
     private string value = "";
+    // Characters given by SetText, made into the string only when it is read.
+    private char[] chars = Array.Empty<char>();
+    private int charCount;
+    private bool fromChars;
     private string? parsedText;
     private bool parsedRich;
     private int parsedLines = 1;
@@ -21,8 +25,36 @@ public sealed class UiText : UiGraphic
     /// <summary>The text as typed, tags included; null is stored as the empty string.</summary>
     public string text
     {
-        get => value;
-        set => this.value = value ?? "";
+        get
+        {
+            if (fromChars)
+            {
+                value = charCount == 0 ? "" : new string(chars, 0, charCount);
+                fromChars = false;
+            }
+            return value;
+        }
+        set
+        {
+            this.value = value ?? "";
+            fromChars = false;
+        }
+    }
+
+    /// <summary>
+    /// Sets <see cref="text"/> from characters without making a string: they are copied into a buffer
+    /// kept by the text, and the string is made only when <see cref="text"/> (or the drawn text) is read.
+    /// A text rewritten often but read seldom, such as a counter drawn only in a window, so costs
+    /// nothing per change. Characters equal to the current text change nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> newText)
+    {
+        if (fromChars ? newText.SequenceEqual(chars.AsSpan(0, charCount)) : newText.SequenceEqual(value.AsSpan())) return;
+        // Twice the room asked for, so that a counter gaining a digit does not need a new buffer.
+        if (chars.Length < newText.Length) chars = new char[Math.Max(newText.Length, chars.Length) * 2];
+        newText.CopyTo(chars);
+        charCount = newText.Length;
+        fromChars = true;
     }
 
     /// <summary>The text as drawn: <see cref="text"/> in the player's language (the game's own texts are Indonesian).</summary>
@@ -104,6 +136,7 @@ public sealed class UiText : UiGraphic
     {
         var access = engineOrNull?.accessibility;
         int version = access?.version ?? 0;
+        var value = text;
         if (string.Equals(parsedText, value, StringComparison.Ordinal) && parsedRich == richText && parsedVersion == version) return;
         shown = access != null ? access.Translate(value) : value;
         parsedLines = RichTextParser.Parse(shown, parsedRuns, richText);
@@ -112,6 +145,13 @@ public sealed class UiText : UiGraphic
         parsedVersion = version;
     }
 
-    // The copy must not share the template's run cache.
-    protected internal override void OnCopied(Component source) => parsedText = null;
+    // The copy must not share the template's run cache, nor its character buffer.
+    protected internal override void OnCopied(Component source)
+    {
+        parsedText = null;
+        value = ((UiText)source).text;
+        chars = Array.Empty<char>();
+        charCount = 0;
+        fromChars = false;
+    }
 }

@@ -21,6 +21,7 @@ public partial class KavutoGameManager
                 listStringVarQuest.Add(q.value ?? "");
                 listStringQuest.Add(QuestLine(q, 0));
             }
+        ResetQuestValues();
         textQuest.text = JoinQuestLines();
     }
 
@@ -53,8 +54,12 @@ public partial class KavutoGameManager
             for (int i = 0; i < quests.Count; i++)
             {
                 if (quests[i].value != label) continue;
-                listStringQuest[i] = QuestLine(quests[i], value);
-                textQuest.text = JoinQuestLines();
+                // Before the level starts there are no lines yet, and the box stays as it is.
+                if (i >= questValues.Length || i >= listStringQuest.Count) return;
+                if (questValues[i] == value) return;
+                questValues[i] = value;
+                questLinesStale = true;
+                ShowQuestBox(quests);
                 return;
             }
             // No quest counts this label: rebuilt, the box would read as it does, so it is left alone
@@ -65,10 +70,76 @@ public partial class KavutoGameManager
         }
     }
 
-    // All lines in order without the final character (the last line's "\n"), made in one string:
-    // the box is rewritten at every strike.
+    // The count shown on each quest's line; the box is written from these into one reused character
+    // buffer at every change, and the lines of listStringQuest are made from them only when read
+    // (at the results), so a strike in play makes no string.
+    private int[] questValues = Array.Empty<int>();
+    private bool questLinesStale;
+    private char[] questBox = new char[256];
+
+    /// <summary>Every quest's count back to 0, as the lines are written when a level starts; the box's buffers are made then.</summary>
+    private void ResetQuestValues()
+    {
+        questValues = new int[listStringQuest.Count];
+        questLinesStale = false;
+        var quests = ChosenLevel()?.listQuest;
+        if (quests != null) ShowQuestBox(quests);
+    }
+
+    /// <summary>Brings listStringQuest up to the counts shown in the box.</summary>
+    private void SyncQuestLines()
+    {
+        if (!questLinesStale) return;
+        questLinesStale = false;
+        var quests = ChosenLevel()?.listQuest;
+        if (quests == null) return;
+        for (int i = 0; i < questValues.Length && i < quests.Count && i < listStringQuest.Count; i++)
+            listStringQuest[i] = QuestLine(quests[i], questValues[i]);
+    }
+
+    // The box as JoinQuestLines would make it from the lines QuestLine writes, without the final "\n".
+    private void ShowQuestBox(List<QuestGame> quests)
+    {
+        int at = 0;
+        for (int i = 0; i < questValues.Length && i < quests.Count; i++)
+        {
+            // Room for the line with counts of any length, so that the box written at the start
+            // makes the buffer every later count fits in.
+            Room(at + (quests[i].deskripsi?.Length ?? 0) + 64);
+            var quest = quests[i];
+            at = Put(quest.deskripsi, at);
+            at = Put(" : <color=yellow>", at);
+            at = PutNumber(questValues[i], at);
+            at = Put("/", at);
+            at = PutNumber(quest.target, at);
+            at = Put("</color>\n", at);
+        }
+        textQuest.SetText(questBox.AsSpan(0, Math.Max(0, at - 1)));
+    }
+
+    private int Put(ReadOnlySpan<char> chars, int at)
+    {
+        Room(at + chars.Length);
+        chars.CopyTo(questBox.AsSpan(at));
+        return at + chars.Length;
+    }
+
+    private int PutNumber(int value, int at)
+    {
+        Room(at + 11);
+        value.TryFormat(questBox.AsSpan(at), out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+        return at + written;
+    }
+
+    private void Room(int length)
+    {
+        if (questBox.Length < length) Array.Resize(ref questBox, Math.Max(length, questBox.Length * 2));
+    }
+
+    // All lines in order without the final character (the last line's "\n"), made in one string.
     private string JoinQuestLines()
     {
+        SyncQuestLines();
         int length = 0;
         foreach (var line in listStringQuest) length += line.Length;
         if (length == 0) return "";

@@ -58,6 +58,15 @@ public partial class KavutoGameManager
     // Made once: a method group passed as a delegate would be a new object at every call.
     private Action? doRallyPrimeCall, panelOutRallyPrimeCall, spawnRallyPrimeCall, endRallyPrimeCall;
 
+    // Before play, so that the first Rally Prime makes none.
+    private void MakeRallyPrimeCalls()
+    {
+        doRallyPrimeCall = DoRallyPrime;
+        panelOutRallyPrimeCall = TweenPanelOutRallyprime;
+        spawnRallyPrimeCall = SpawnRallyPrime;
+        endRallyPrimeCall = InvokeEndRallyPrime;
+    }
+
     private void StartRallyPrime()
     {
         isPauseTimer = true;

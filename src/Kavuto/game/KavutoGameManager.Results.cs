@@ -39,6 +39,7 @@ public partial class KavutoGameManager
         };
         for (int i = 0; i < counters.Length && i < listTextLabelInfoEndGame.Count; i++) listTextLabelInfoEndGame[i].text = counters[i];
         // A level with fewer than three quests leaves the missing lines empty.
+        SyncQuestLines();
         for (int q = 0; q < 3 && counters.Length + q < listTextLabelInfoEndGame.Count; q++)
             listTextLabelInfoEndGame[counters.Length + q].text = q < listStringQuest.Count ? listStringQuest[q].TrimEnd('\n') : "";
         scene.tweens.MoveX(PanelUiInfoEndGame, posPanelDefault.transform.position.X, 0.5f, easetype);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kavuto.Data;
 using Kavuto.Platform;
 
 namespace Kavuto.Game;
@@ -39,6 +40,34 @@ public partial class KavutoGameManager
 
     private Action? stopSkillCall, skillPanelOutCall;
 
+    // Before play, so that the first skill makes none; with a recorded strike ready for every
+    // shuttlecock, as each can be struck once while the skill holds it.
+    private void MakeSkillCalls()
+    {
+        stopSkillCall = StopSpecialSkillStopTime;
+        skillPanelOutCall = TweenPanelOutSpecialSkills;
+        listCockProps.Capacity = Math.Max(listCockProps.Capacity, listShuttleCock.Count);
+        while (spareStrikes.Count < listShuttleCock.Count) spareStrikes.Push(new CockPorps());
+    }
+
+    // Recorded strikes go back here when the skill ends, to be used again by the next one.
+    private readonly Stack<CockPorps> spareStrikes = new();
+
+    /// <summary>Records a strike made while the skill runs, to be smashed when it ends.</summary>
+    public void RecordSkillStrike(int index, Vector3 pos)
+    {
+        var strike = spareStrikes.Count > 0 ? spareStrikes.Pop() : new CockPorps();
+        strike.index = index;
+        strike.pos = pos;
+        listCockProps.Add(strike);
+    }
+
+    private void ForgetSkillStrikes()
+    {
+        foreach (var strike in listCockProps) spareStrikes.Push(strike);
+        listCockProps.Clear();
+    }
+
     public void CallSpecialSkillStopTime()
     {
         PlayClip(audioSourceTavi, listSuaraTavi, TaviClipSkillStart);
@@ -73,7 +102,7 @@ public partial class KavutoGameManager
             if (strike.index >= 0 && strike.index < listShuttleCock.Count)
                 listShuttleCock[strike.index].ForceHitShuttleCock(strike.pos);
         isSpecialSkill = false;
-        listCockProps.Clear();
+        ForgetSkillStrikes();
         PanelUiSpecialSkills.SetActive(false);
         PlayClip(audioSourceTavi, listSuaraTavi, TaviClipSkillEnd);
         taviAnimator.SetTrigger("MidJumpSmash");
@@ -85,7 +114,7 @@ public partial class KavutoGameManager
         if (!isSpecialSkill) return;
         time.timeScale = 1f;
         isSpecialSkill = false;
-        listCockProps.Clear();
+        ForgetSkillStrikes();
         PanelUiSpecialSkills.SetActive(false);
     }
 }

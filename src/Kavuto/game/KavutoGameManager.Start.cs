@@ -26,6 +26,9 @@ public partial class KavutoGameManager
         listCockProps = new List<CockPorps>();
         listIndexIconSpecialSkillStopTime = new List<int> { 0, 1 };
         NumberText.Warm();
+        MakeRallyPrimeCalls();
+        MakeSkillCalls();
+        spawnCall = SpawnItems;
         ParkInGamePanels();
         LoadingFirstGame();
     }

@@ -59,7 +59,15 @@ public sealed class IconSpecialSkillStopTime : Component
 
     private Action? activeCall;
 
-    // "IconSkill" and the slot's last character; the digit names are made once.
+    // Made at scene build (a copy makes its own), not when the icon is first collected in play.
+    public IconSpecialSkillStopTime() => activeCall = InvokeActive;
+
+    protected internal override void OnCopied(Component source) => activeCall = InvokeActive;
+
+    // "IconSkill" and the slot's last character; the digit names are made once, with the first icon
+    // (the explicit static constructor makes them then, not at the first collection in play).
+    static IconSpecialSkillStopTime() { }
+
     private static readonly string[] digitNames = Enumerable.Range(0, 10).Select(d => NamePrefix + (char)('0' + d)).ToArray();
 
     private static string SlotName(char last) => last is >= '0' and <= '9' ? digitNames[last - '0'] : NamePrefix + last;

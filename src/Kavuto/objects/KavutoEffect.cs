@@ -14,6 +14,11 @@ public abstract class KavutoEffect : Component
 
     private Action? deactiveCall;
 
+    // Made at scene build (a copy makes its own), not at the first showing in play.
+    protected KavutoEffect() => deactiveCall = DeactiveEffect;
+
+    protected internal override void OnCopied(Component source) => deactiveCall = DeactiveEffect;
+
     public void SetPositionSameAtCursor(Vector3 worldPosition)
     {
         transform.position = worldPosition;

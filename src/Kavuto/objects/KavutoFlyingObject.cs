@@ -56,6 +56,19 @@ public abstract class KavutoFlyingObject : Component
 
     private Action? resetCall, puffCall, tutsCall;
 
+    // The scheduled calls are made with the object at scene build (and again for a copy, which must
+    // call itself, not its template), so that no first strike or landing in play makes one.
+    protected KavutoFlyingObject() => MakeCalls();
+
+    protected internal override void OnCopied(Component source) => MakeCalls();
+
+    private void MakeCalls()
+    {
+        resetCall = SetDefaultPosition;
+        puffCall = ShowEffectPuff;
+        tutsCall = ShowTuts;
+    }
+
     /// <summary>Uniform local scale at rest.</summary>
     protected abstract float restScale { get; }
 

@@ -30,6 +30,21 @@ public sealed class KavutoShuttleCock : KavutoFlyingObject
 
     private Action? downCall, meteorCall;
 
+    public KavutoShuttleCock() => MakeCalls();
+
+    protected internal override void OnCopied(Component source)
+    {
+        base.OnCopied(source);
+        MakeCalls();
+    }
+
+    // Made at scene build, as the base class makes its own.
+    private void MakeCalls()
+    {
+        downCall = ShowShuttleCockDown;
+        meteorCall = ShowMeteor;
+    }
+
     protected override float restScale => RestScale;
     protected override int throwNumber => noKok;
 
@@ -61,7 +76,7 @@ public sealed class KavutoShuttleCock : KavutoFlyingObject
         MarkStruck();
         if (m.isSpecialSkill)
         {
-            m.listCockProps.Add(new CockPorps { index = indexCock, pos = point });
+            m.RecordSkillStrike(indexCock, point);
             StopShuttleCock();
         }
         else ForceHitShuttleCock(point);

@@ -21,6 +21,11 @@ public sealed class KavutoShuttleCockDown : Component
 
     private Action? resetCall;
 
+    // Made at scene build (a copy makes its own), not at the first landing in play.
+    public KavutoShuttleCockDown() => resetCall = SetDefaultPosition;
+
+    protected internal override void OnCopied(Component source) => resetCall = SetDefaultPosition;
+
     protected internal override void Awake()
     {
         rigidBody = GetComponent<Rigidbody>()!;

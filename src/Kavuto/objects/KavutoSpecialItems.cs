@@ -18,6 +18,14 @@ public sealed class KavutoSpecialItems : KavutoFlyingObject
 
     private Action? iconHintCall;
 
+    public KavutoSpecialItems() => iconHintCall = ShowInfoTutsIcon;
+
+    protected internal override void OnCopied(Component source)
+    {
+        base.OnCopied(source);
+        iconHintCall = ShowInfoTutsIcon;
+    }
+
     protected override float restScale => RestScale;
     protected override int throwNumber => noSkill;
 

@@ -16,6 +16,17 @@ public sealed class MeteorManager : Component
 
     private Action? meledakCall, deactiveCall;
 
+    // Made at scene build (a copy makes its own), not at the first fall in play.
+    public MeteorManager() => MakeCalls();
+
+    protected internal override void OnCopied(Component source) => MakeCalls();
+
+    private void MakeCalls()
+    {
+        meledakCall = MeteorMeledak;
+        deactiveCall = DeactiveMeteor;
+    }
+
     public void PlayMeteorJatuh()
     {
         gameObject.SetActive(true);

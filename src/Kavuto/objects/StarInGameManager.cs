@@ -19,6 +19,11 @@ public sealed class StarInGameManager : Component
 
     private Action? completeCall;
 
+    // Made at scene build (a copy makes its own), not at the first flight in play.
+    public StarInGameManager() => completeCall = TweenComplete;
+
+    protected internal override void OnCopied(Component source) => completeCall = TweenComplete;
+
     public void SetPositionSameAtCursor(Vector3 screenPosition)
     {
         transform.position = screenPosition;

@@ -25,7 +25,19 @@ public sealed class CaptionBar : Component, IReportSource
     public const int FontSize = 24;
     private int laidOutVersion = -1;
 
-    private readonly List<string> shownLines = new();
+    private readonly List<string> shownLines = new(KeptLines);
+
+    // Each voice line's caption and its report line, made once for all scenes: a line played in
+    // play makes no string.
+    private static readonly Dictionary<string, (string caption, string plain)> texts = MakeTexts();
+
+    private static Dictionary<string, (string caption, string plain)> MakeTexts()
+    {
+        var made = new Dictionary<string, (string, string)>(VoiceLines.captions.Count, StringComparer.Ordinal);
+        foreach (var (clip, line) in VoiceLines.captions)
+            made[clip] = ($"<color={SpeakerColour}>{line.speaker}:</color> {line.text}", line.speaker + ": " + line.text);
+        return made;
+    }
     private float until = -1f;
     private int shown;
 
@@ -56,15 +68,14 @@ public sealed class CaptionBar : Component, IReportSource
 
     private void OnClip(AudioClip clip, float pitch)
     {
-        if (!VoiceLines.captions.TryGetValue(clip.name, out var line)) return;
-        var caption = $"<color={SpeakerColour}>{line.speaker}:</color> {line.text}";
+        if (!texts.TryGetValue(clip.name, out var line)) return;
         until = time.unscaledTime + clip.length / MathF.Max(0.05f, pitch);
-        text.text = caption;
+        text.text = line.caption;
         if (!engine.accessibility.captions) return;
         band.SetActive(true);
         shown++;
         if (shownLines.Count == KeptLines) shownLines.RemoveAt(0);
-        shownLines.Add(line.speaker + ": " + line.text);
+        shownLines.Add(line.plain);
     }
 
     // Between the HUD's bottom corners, which grow with the UI scale and swap for the left hand; the
