@@ -34,9 +34,9 @@ internal sealed class PrimitiveMeshes : IDisposable
     public PrimitiveMeshes()
     {
         cube = GenMeshCube(1, 1, 1);
-        sphere = GenMeshSphere(0.5f, 12, 20);
-        cylinder = LatheMeshes.Cylinder(0.5f, 2f, 20);
-        cone = LatheMeshes.Cone(0.5f, 2f, 16);
+        sphere = Indexed(GenMeshSphere(0.5f, 12, 20));
+        cylinder = Indexed(LatheMeshes.Cylinder(0.5f, 2f, 20));
+        cone = Indexed(LatheMeshes.Cone(0.5f, 2f, 16));
         plane = GenMeshPlane(10, 10, 1, 1);
         var capsuleBody = LatheMeshes.Cylinder(0.5f, 1f, 16, caps: false);
         var capsuleEnd = GenMeshSphere(0.5f, 8, 16);
@@ -59,6 +59,14 @@ internal sealed class PrimitiveMeshes : IDisposable
         FlipColumns(plane);
         pieces[(int)PrimitiveType.Plane] = new[] { new Piece(plane, Matrix4x4.CreateRotationY(MathF.PI)) };
         pieces[(int)PrimitiveType.Capsule] = new[] { new Piece(capsule, Matrix4x4.Identity) };
+    }
+
+    // The same triangles with each distinct corner stored once (the generators repeat them).
+    private static Mesh Indexed(Mesh mesh)
+    {
+        var welded = MeshMerger.Merge(new[] { (mesh, Matrix4x4.Identity) });
+        UnloadMesh(mesh);
+        return welded;
     }
 
     public Piece[] PiecesOf(PrimitiveType shape) => pieces[(int)shape];

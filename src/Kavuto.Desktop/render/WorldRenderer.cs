@@ -3,7 +3,6 @@ using Kavuto.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using KMaterial = Kavuto.Platform.Material;
-using RMaterial = Raylib_cs.Material;
 
 namespace Kavuto.Desktop;
 
@@ -21,16 +20,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly FontSet fonts;
     private readonly Kavuto.Platform.Texture2D dot = SoftDot(32);
     private readonly RenderList list = new();
-    private readonly uint whiteTextureId = Rlgl.GetTextureIdDefault();
-    private RMaterial material;
+    private readonly MeshPass pass;
 
     public WorldRenderer(TextureCache textures, FontSet fonts)
     {
         this.textures = textures;
         this.fonts = fonts;
         figures = new FigureMeshes(meshes);
-        material = LoadMaterialDefault();
-        material.Shader = lit.shader;
+        pass = new MeshPass(lit);
     }
 
     /// <summary>Mesh pieces drawn last frame, for diagnostics.</summary>
@@ -65,10 +62,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetCullFace(CullFront);
         SortNearestFirst(eye);
+        pass.Begin();
         DrawMeshes(opaque: true);
-        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         DrawMeshes(opaque: false);
+        pass.End();
         Rlgl.DisableBackfaceCulling();
         var right = t.right;
         float now = scene.engine.time.time;
@@ -161,13 +159,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         var hull = Matrix4x4.CreateScale(OutlineScale) * world;
         Rlgl.SetCullFace(CullBack);
-        lit.SetUnlit(true);
-        ref var map = ref material.Maps[(int)MaterialMapIndex.Albedo];
-        map.Color = color.WithAlpha(1f).ToRaylib();
-        map.Texture.Id = whiteTextureId;
+        var tint = Tint(color.WithAlpha(1f));
         for (int g = 0; g < groups.Length; g++)
         {
-            DrawMesh(groups[g].mesh, material, Matrix4x4.Transpose(hull));
+            pass.Draw(groups[g].mesh, Matrix4x4.Transpose(hull), tint, 0, unlit: true);
             drawCalls++;
         }
         Rlgl.SetCullFace(CullFront);
@@ -184,14 +179,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void DrawMeshWith(Mesh mesh, KMaterial m, Matrix4x4 world, bool opaque)
     {
         if ((m.color.a >= 0.999f) != opaque || m.color.a <= 0.001f) return;
-        ref var map = ref material.Maps[(int)MaterialMapIndex.Albedo];
-        map.Color = m.color.ToRaylib();
-        if (m.mainTexture != null && !m.mainTexture.isReleased) map.Texture = textures.Get(m.mainTexture);
-        else map.Texture.Id = whiteTextureId;
-        lit.SetUnlit(m.unlit);
+        uint texture = m.mainTexture != null && !m.mainTexture.isReleased ? textures.Get(m.mainTexture).Id : 0;
         // Raylib multiplies column vectors; the engine's matrices are row-vector, hence the transpose.
-        DrawMesh(mesh, material, Matrix4x4.Transpose(world));
+        pass.Draw(mesh, Matrix4x4.Transpose(world), Tint(m.color), texture, m.unlit);
         drawCalls++;
+    }
+
+    // The material colour as the shader gets it: in whole steps of 1/255, as Raylib's colours are.
+    private static Vector4 Tint(Kavuto.Platform.Color c)
+    {
+        var b = c.ToRaylib();
+        return new Vector4(b.R, b.G, b.B, b.A) / 255f;
     }
 
     private static void DrawParticles(ParticleBurst burst, Vector3 right, Vector3 up)
