@@ -10,7 +10,7 @@ namespace Kavuto.Desktop;
 /// across each triangle, so a pixel costs one colour (and one picture read if the material has a
 /// picture): software GL shades every pixel on the CPU, and on the flat walls, floor and stands the
 /// result is the same as lighting each pixel. Materials without a picture use a shader that reads
-/// none.
+/// none, and figures baked into one mesh one that takes each corner's colour from the mesh.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -35,6 +35,29 @@ internal sealed class LitShader : IDisposable
             float diffuse = max(dot(normal, -lightDir), 0.0);
             vec3 light = mix(ambient + lightColor * diffuse, vec3(1.0), unlit);
             fragColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Baked figures: each corner brings its material's colour, and in its alpha whether it is lit.
+    private const string VertexBaked = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        out vec4 fragColor;
+        void main()
+        {
+            vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float diffuse = max(dot(normal, -lightDir), 0.0);
+            vec3 light = mix(vec3(1.0), ambient + lightColor * diffuse, vertexColor.a);
+            fragColor = vec4(vertexColor.rgb * colDiffuse.rgb * light, colDiffuse.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -65,7 +88,8 @@ internal sealed class LitShader : IDisposable
     {
         textured = LoadShaderFromMemory(Vertex, Textured);
         plain = LoadShaderFromMemory(Vertex, Plain);
-        foreach (var shader in new[] { textured, plain })
+        baked = LoadShaderFromMemory(VertexBaked, Plain);
+        foreach (var shader in new[] { textured, plain, baked })
         {
             SetVector(shader, "lightDir", Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f)));
             SetVector(shader, "lightColor", new Vector3(0.75f, 0.73f, 0.68f));
@@ -79,6 +103,9 @@ internal sealed class LitShader : IDisposable
     /// <summary>The shader for materials of a plain colour.</summary>
     public Shader plain { get; }
 
+    /// <summary>The shader for baked figures, whose corners carry their colours.</summary>
+    public Shader baked { get; }
+
     private static void SetVector(Shader shader, string name, Vector3 v) =>
         SetShaderValue(shader, GetShaderLocation(shader, name), v, ShaderUniformDataType.Vec3);
 
@@ -86,5 +113,6 @@ internal sealed class LitShader : IDisposable
     {
         UnloadShader(textured);
         UnloadShader(plain);
+        UnloadShader(baked);
     }
 }

@@ -13,14 +13,23 @@ namespace Kavuto.Desktop;
 /// </summary>
 internal static unsafe class MeshMerger
 {
-    public static Mesh Merge(ReadOnlySpan<(Mesh mesh, Matrix4x4 pose)> pieces)
+    public static Mesh Merge(ReadOnlySpan<(Mesh mesh, Matrix4x4 pose)> pieces) => Merge(pieces, ReadOnlySpan<uint>.Empty);
+
+    /// <summary>
+    /// As <see cref="Merge(ReadOnlySpan{ValueTuple{Mesh, Matrix4x4}})"/>, each piece's corners also
+    /// carrying the vertex colour of the same index in <paramref name="colors"/> (bytes R, G, B, A
+    /// from the lowest up); without colours the mesh has none.
+    /// </summary>
+    public static Mesh Merge(ReadOnlySpan<(Mesh mesh, Matrix4x4 pose)> pieces, ReadOnlySpan<uint> colors)
     {
         int total = 0;
         foreach (var (m, _) in pieces) total += CornerCount(m);
         var corners = new Corner[total];
         int at = 0;
-        foreach (var (m, pose) in pieces)
+        for (int k = 0; k < pieces.Length; k++)
         {
+            var (m, pose) = pieces[k];
+            uint color = colors.IsEmpty ? 0u : colors[k];
             // Normals follow the inverse transpose, so that they stay square to stretched surfaces.
             var normalMatrix = Matrix4x4.Invert(pose, out var inverse) ? Matrix4x4.Transpose(inverse) : pose;
             int count = CornerCount(m);
@@ -32,16 +41,16 @@ internal static unsafe class MeshMerger
                 n = Vector3.TransformNormal(n, normalMatrix);
                 n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
                 var uv = m.TexCoords != null ? new Vector2(m.TexCoords[v * 2], m.TexCoords[v * 2 + 1]) : Vector2.Zero;
-                corners[at] = new Corner(p, n, uv);
+                corners[at] = new Corner(p, n, uv, color);
             }
         }
-        var mesh = Build(corners);
+        var mesh = Build(corners, !colors.IsEmpty);
         UploadMesh(ref mesh, false);
         return mesh;
     }
 
-    /// <summary>One triangle corner: where it is, which way it faces, where it reads its picture.</summary>
-    public readonly record struct Corner(Vector3 position, Vector3 normal, Vector2 uv);
+    /// <summary>One triangle corner: where it is, which way it faces, where it reads its picture, its colour.</summary>
+    public readonly record struct Corner(Vector3 position, Vector3 normal, Vector2 uv, uint color = 0);
 
     /// <summary>
     /// The distinct corners in first-seen order, and for each corner in turn the number of its
@@ -66,7 +75,7 @@ internal static unsafe class MeshMerger
     }
 
     // A mesh in main memory of the corners, indexed when its distinct vertices fit 16-bit indices.
-    private static Mesh Build(Corner[] corners)
+    private static Mesh Build(Corner[] corners, bool colored)
     {
         var (vertices, indices) = Weld(corners);
         bool indexed = vertices.Length <= ushort.MaxValue + 1;
@@ -79,9 +88,12 @@ internal static unsafe class MeshMerger
             Vertices = (float*)MemAlloc((uint)(n * 3 * sizeof(float))),
             Normals = (float*)MemAlloc((uint)(n * 3 * sizeof(float))),
             TexCoords = (float*)MemAlloc((uint)(n * 2 * sizeof(float))),
+            Colors = colored ? (byte*)MemAlloc((uint)(n * 4)) : null,
         };
         for (int i = 0; i < n; i++)
         {
+            if (colored)
+                for (int b = 0; b < 4; b++) mesh.Colors[i * 4 + b] = (byte)(vertices[i].color >> (8 * b));
             var c = vertices[i];
             mesh.Vertices[i * 3] = c.position.X; mesh.Vertices[i * 3 + 1] = c.position.Y; mesh.Vertices[i * 3 + 2] = c.position.Z;
             mesh.Normals[i * 3] = c.normal.X; mesh.Normals[i * 3 + 1] = c.normal.Y; mesh.Normals[i * 3 + 2] = c.normal.Z;

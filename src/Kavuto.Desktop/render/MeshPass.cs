@@ -31,15 +31,19 @@ internal sealed unsafe class MeshPass
         public float unlit = -1f;
     }
 
-    private readonly Program textured, plain;
+    private readonly Program textured, plain, baked;
     private Program? bound;
-    private Matrix4x4 viewProjection, transform;
+    private Matrix4x4 transform;
+
+    /// <summary>The camera's projection after its view, as taken by <see cref="Begin"/> (column-vector convention, held as rows).</summary>
+    public Matrix4x4 viewProjection { get; private set; }
     private uint boundTexture;
 
     public MeshPass(LitShader lit)
     {
         textured = new Program(lit.textured);
         plain = new Program(lit.plain);
+        baked = new Program(lit.baked);
     }
 
     /// <summary>Flushes Raylib's batch and takes the current camera's matrices.</summary>
@@ -60,9 +64,14 @@ internal sealed unsafe class MeshPass
     /// convention, as <c>DrawMesh</c> takes it) in <paramref name="color"/>, lit or not, over
     /// <paramref name="texture"/> (0 for none: the plain shader).
     /// </summary>
-    public void Draw(Mesh mesh, Matrix4x4 model, Vector4 color, uint texture, bool unlit)
+    public void Draw(Mesh mesh, Matrix4x4 model, Vector4 color, uint texture, bool unlit) =>
+        Draw(texture != 0 ? textured : plain, mesh, model, color, texture, unlit);
+
+    /// <summary>Draws a baked mesh, whose corners carry their colours and whether they are lit.</summary>
+    public void DrawBaked(Mesh mesh, Matrix4x4 model) => Draw(baked, mesh, model, Vector4.One, 0, false);
+
+    private void Draw(Program p, Mesh mesh, Matrix4x4 model, Vector4 color, uint texture, bool unlit)
     {
-        var p = texture != 0 ? textured : plain;
         if (p != bound)
         {
             Rlgl.EnableShader(p.shader.Id);

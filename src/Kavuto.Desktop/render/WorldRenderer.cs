@@ -21,6 +21,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Kavuto.Platform.Texture2D dot = SoftDot(32);
     private readonly RenderList list = new();
     private readonly MeshPass pass;
+    private readonly ViewVolume view = new();
 
     public WorldRenderer(TextureCache textures, FontSet fonts)
     {
@@ -63,6 +64,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         SortNearestFirst(eye);
         pass.Begin();
+        view.Set(pass.viewProjection);
         DrawMeshes(opaque: true);
         Rlgl.DisableDepthMask();
         DrawMeshes(opaque: false);
@@ -134,6 +136,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             var r = list.meshes[opaque ? order[k] : k];
             var world = r.transform.localToWorldMatrix;
+            if (!view.Sees(r, world)) continue;
             if (r.parts.Count == 0)
             {
                 DrawShape(r.shape, r.material, world, opaque);
@@ -141,6 +144,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
             if (r.parts.Count > 1 && figures.Get(r) is { } groups)
             {
+                if (figures.Baked(r) is { } baked)
+                {
+                    // All of it opaque: drawn once, in the opaque pass.
+                    if (!opaque) continue;
+                    pass.DrawBaked(baked, Matrix4x4.Transpose(world));
+                    drawCalls++;
+                    if (r.material.rimColor.a > 0.001f) Outline(groups, r.material.rimColor, world);
+                    continue;
+                }
                 for (int g = 0; g < groups.Length; g++) DrawMeshWith(groups[g].mesh, groups[g].material, world, opaque);
                 if (opaque && r.material.rimColor.a > 0.001f) Outline(groups, r.material.rimColor, world);
                 continue;
