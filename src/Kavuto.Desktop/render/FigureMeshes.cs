@@ -44,6 +44,7 @@ internal sealed class FigureMeshes : IDisposable
             rotation = p.rotation;
             scale = p.scale;
             material = r.MaterialOf(p);
+            small = IsSmall(r, p);
         }
 
         private readonly PrimitiveType shape;
@@ -52,8 +53,12 @@ internal sealed class FigureMeshes : IDisposable
         private readonly Vector3 scale;
         private readonly KMaterial material;
 
+        // Drawn from the coarser sphere: a figure scaled past the size is merged again.
+        private readonly bool small;
+
         public bool Equals(PartKey o) =>
-            shape == o.shape && offset == o.offset && rotation == o.rotation && scale == o.scale && ReferenceEquals(material, o.material);
+            shape == o.shape && offset == o.offset && rotation == o.rotation && scale == o.scale && ReferenceEquals(material, o.material)
+            && small == o.small;
     }
 
     private sealed class Entry
@@ -178,7 +183,7 @@ internal sealed class FigureMeshes : IDisposable
         {
             uint look = Look(r.MaterialOf(part));
             var local = part.localMatrix;
-            foreach (var piece in primitives.PiecesOf(part.shape))
+            foreach (var piece in primitives.PiecesOf(part.shape, IsSmall(r, part)))
             {
                 pieces.Add((piece.mesh, piece.pose * local));
                 colors.Add(look);
@@ -186,6 +191,14 @@ internal sealed class FigureMeshes : IDisposable
         }
         return MeshMerger.Merge(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pieces),
             System.Runtime.InteropServices.CollectionsMarshal.AsSpan(colors));
+    }
+
+    // A sphere part small enough in the world, as the figure stands now, for the coarser sphere.
+    private static bool IsSmall(MeshRenderer r, MeshPart part)
+    {
+        if (part.shape != PrimitiveType.Sphere) return false;
+        var s = Vector3.Abs(part.scale * r.transform.lossyScale);
+        return MathF.Max(s.X, MathF.Max(s.Y, s.Z)) <= PrimitiveMeshes.SmallSphereSize;
     }
 
     private static void FreeBaked(Entry e)
@@ -225,7 +238,7 @@ internal sealed class FigureMeshes : IDisposable
             {
                 if (!ReferenceEquals(r.MaterialOf(part), material)) continue;
                 var local = part.localMatrix;
-                foreach (var piece in primitives.PiecesOf(part.shape)) pieces.Add((piece.mesh, piece.pose * local));
+                foreach (var piece in primitives.PiecesOf(part.shape, IsSmall(r, part))) pieces.Add((piece.mesh, piece.pose * local));
             }
             groups.Add(new Group(MeshMerger.Merge(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pieces)), material));
         }

@@ -28,13 +28,22 @@ internal sealed class PrimitiveMeshes : IDisposable
         public readonly Matrix4x4 pose;
     }
 
-    private readonly Mesh cube, sphere, cylinder, cone, plane, capsule;
+    private readonly Mesh cube, sphere, smallSphere, cylinder, cone, plane, capsule;
+    private readonly Piece[] smallSpherePieces;
+
+    /// <summary>
+    /// Spheres at most this wide in the world (a hand, a whistle, a shuttlecock's cork) are drawn
+    /// from a coarser sphere: a few pixels across, its outline reads as round all the same.
+    /// </summary>
+    public const float SmallSphereSize = 0.15f;
     private readonly Piece[][] pieces = new Piece[6][];
 
     public PrimitiveMeshes()
     {
         cube = GenMeshCube(1, 1, 1);
         sphere = Indexed(GenMeshSphere(0.5f, 12, 20));
+        smallSphere = Indexed(GenMeshSphere(0.5f, 8, 12));
+        smallSpherePieces = new[] { new Piece(smallSphere, Matrix4x4.Identity) };
         cylinder = Indexed(LatheMeshes.Cylinder(0.5f, 2f, 20));
         cone = Indexed(LatheMeshes.Cone(0.5f, 2f, 16));
         plane = GenMeshPlane(10, 10, 1, 1);
@@ -71,9 +80,13 @@ internal sealed class PrimitiveMeshes : IDisposable
 
     public Piece[] PiecesOf(PrimitiveType shape) => pieces[(int)shape];
 
+    /// <summary>The pieces of a shape, the coarser sphere for a <paramref name="small"/> one (see <see cref="SmallSphereSize"/>).</summary>
+    public Piece[] PiecesOf(PrimitiveType shape, bool small) =>
+        shape == PrimitiveType.Sphere && small ? smallSpherePieces : pieces[(int)shape];
+
     public void Dispose()
     {
-        foreach (var m in new[] { cube, sphere, cylinder, cone, plane, capsule }) UnloadMesh(m);
+        foreach (var m in new[] { cube, sphere, smallSphere, cylinder, cone, plane, capsule }) UnloadMesh(m);
     }
 
     // Mirrors the picture's columns (u becomes 1 − u) in the mesh and on the GPU.

@@ -93,6 +93,22 @@ internal sealed unsafe class WorldRenderer : IDisposable
         BillboardDrawer.Draw(cam, list, fonts, textures);
     }
 
+    /// <summary>
+    /// While a full-screen picture hides the world (the loading picture), merges the figures it
+    /// will show, so that the first frame it is seen does not also build every figure's meshes.
+    /// </summary>
+    public void Prepare(Scene scene)
+    {
+        if (scene.mainCamera == null) return;
+        list.Collect(scene);
+        figures.BeginFrame(scene);
+        for (int i = 0; i < list.meshes.Count; i++)
+        {
+            var r = list.meshes[i];
+            if (r.parts.Count > 1 && figures.Get(r) != null) figures.Baked(r);
+        }
+    }
+
     // A white dot that fades out towards its rim, the shape of every particle.
     private static Kavuto.Platform.Texture2D SoftDot(int size)
     {
