@@ -38,6 +38,7 @@ internal sealed unsafe class MeshPass
     /// <summary>The camera's projection after its view, as taken by <see cref="Begin"/> (column-vector convention, held as rows).</summary>
     public Matrix4x4 viewProjection { get; private set; }
     private uint boundTexture;
+    private int sent, flushAt;
 
     public MeshPass(LitShader lit)
     {
@@ -46,9 +47,18 @@ internal sealed unsafe class MeshPass
         baked = new Program(lit.baked);
     }
 
-    /// <summary>Flushes Raylib's batch and takes the current camera's matrices.</summary>
-    public void Begin()
+    /// <summary>Triangles drawn since <see cref="Begin"/>.</summary>
+    public int triangles => sent;
+
+    /// <summary>
+    /// Flushes Raylib's batch and takes the current camera's matrices. Once <paramref name="flushAfter"/>
+    /// triangles have been sent (none: 0), the commands so far go to the driver at once, so that it
+    /// fills their pixels while the rest are sent.
+    /// </summary>
+    public void Begin(int flushAfter = 0)
     {
+        sent = 0;
+        flushAt = flushAfter > 0 ? flushAfter : int.MaxValue;
         Rlgl.DrawRenderBatchActive();
         // Raylib's matrices as they arrive hold the column-vector product's rows: their product in
         // this order is the projection after the view after the transform.
@@ -98,6 +108,9 @@ internal sealed unsafe class MeshPass
         Rlgl.EnableVertexArray(mesh.VaoId);
         if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
         else Rlgl.DrawVertexArray(0, mesh.VertexCount);
+        bool due = sent < flushAt;
+        sent += mesh.TriangleCount;
+        if (due && sent >= flushAt) GlFlush.Run();
     }
 
     /// <summary>Unbinds what the pass bound, so that Raylib's own drawing carries on as before.</summary>

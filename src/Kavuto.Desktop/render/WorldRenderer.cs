@@ -22,6 +22,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly RenderList list = new();
     private readonly MeshPass pass;
     private readonly ViewVolume view = new();
+    private int opaqueTriangles;
 
     public WorldRenderer(TextureCache textures, FontSet fonts)
     {
@@ -63,9 +64,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetCullFace(CullFront);
         SortNearestFirst(eye);
-        pass.Begin();
+        // Half way through the opaque meshes (by last frame's count), the driver starts on the nearer half.
+        pass.Begin(flushAfter: opaqueTriangles / 2);
         view.Set(pass.viewProjection);
         DrawMeshes(opaque: true);
+        opaqueTriangles = pass.triangles;
         Rlgl.DisableDepthMask();
         DrawMeshes(opaque: false);
         pass.End();
