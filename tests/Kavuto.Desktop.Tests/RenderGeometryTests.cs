@@ -47,6 +47,19 @@ public sealed class RenderGeometryTests
         Assert.Equal(new[] { 0, 1, 0 }, indices);
     }
 
+    [Fact]
+    public void Triangles_of_no_area_are_dropped_and_the_others_kept_in_order()
+    {
+        var quads = TwoQuads();
+        var pole = new Corner(Vector3.UnitY, Vector3.UnitY, new Vector2(0.5f, 0f));
+        // A sphere's pole sliver: two corners at the pole, told apart only by their picture coordinates.
+        var sliver = new[] { pole, pole with { uv = new Vector2(0.6f, 0f) }, new Corner(Vector3.UnitX, Vector3.UnitX, Vector2.One) };
+        var corners = quads.Take(3).Concat(sliver).Concat(quads.Skip(3)).ToArray();
+
+        Assert.Equal(quads, MeshMerger.WithoutFlat(corners));
+        Assert.Same(quads, MeshMerger.WithoutFlat(quads));
+    }
+
     [Theory]
     [InlineData(1f, 0.5f, 0.25f, false, 0xFF40_80FFu)]
     [InlineData(1f, 0.5f, 0.25f, true, 0x0040_80FFu)]

@@ -53,7 +53,7 @@ internal sealed class FigureMeshes : IDisposable
         private readonly Vector3 scale;
         private readonly KMaterial material;
 
-        // Drawn from the coarser sphere: a figure scaled past the size is merged again.
+        // Drawn from the coarser shape: a figure scaled past the size is merged again.
         private readonly bool small;
 
         public bool Equals(PartKey o) =>
@@ -143,7 +143,7 @@ internal sealed class FigureMeshes : IDisposable
             return null;
         }
         if (e.baked == null && frame - e.looksChangedAt >= SettleFrames && frame - e.changedAt >= SettleFrames)
-            e.baked = Bake(r, e);
+            e.baked = Bake(r);
         return e.baked;
     }
 
@@ -175,7 +175,7 @@ internal sealed class FigureMeshes : IDisposable
         for (int i = 0; i < e.looks.Length; i++) e.looks[i] = Look(e.groups[i].material);
     }
 
-    private Mesh Bake(MeshRenderer r, Entry e)
+    private Mesh Bake(MeshRenderer r)
     {
         var pieces = new List<(Mesh, Matrix4x4)>();
         var colors = new List<uint>();
@@ -193,12 +193,12 @@ internal sealed class FigureMeshes : IDisposable
             System.Runtime.InteropServices.CollectionsMarshal.AsSpan(colors));
     }
 
-    // A sphere part small enough in the world, as the figure stands now, for the coarser sphere.
+    // A sphere or cone part small enough in the world, as the figure stands now, for the coarser shape.
     private static bool IsSmall(MeshRenderer r, MeshPart part)
     {
-        if (part.shape != PrimitiveType.Sphere) return false;
+        if (part.shape is not (PrimitiveType.Sphere or PrimitiveType.Cone)) return false;
         var s = Vector3.Abs(part.scale * r.transform.lossyScale);
-        return MathF.Max(s.X, MathF.Max(s.Y, s.Z)) <= PrimitiveMeshes.SmallSphereSize;
+        return MathF.Max(s.X, MathF.Max(s.Y, s.Z)) <= PrimitiveMeshes.SmallSize;
     }
 
     private static void FreeBaked(Entry e)

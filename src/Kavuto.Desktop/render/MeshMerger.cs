@@ -20,7 +20,15 @@ internal static unsafe class MeshMerger
     /// carrying the vertex colour of the same index in <paramref name="colors"/> (bytes R, G, B, A
     /// from the lowest up); without colours the mesh has none.
     /// </summary>
-    public static Mesh Merge(ReadOnlySpan<(Mesh mesh, Matrix4x4 pose)> pieces, ReadOnlySpan<uint> colors)
+    public static Mesh Merge(ReadOnlySpan<(Mesh mesh, Matrix4x4 pose)> pieces, ReadOnlySpan<uint> colors) =>
+        Merge(pieces, colors, ReadOnlySpan<int>.Empty);
+
+    /// <summary>
+    /// As the others, keeping of each piece only the triangles of its upper half (its own y at or
+    /// above 0) where <paramref name="halves"/> holds +1 for it, only those of its lower half for −1,
+    /// all of them for 0 (or no entry): a capsule's end spheres keep only what shows beyond its body.
+    /// </summary>
+    public static Mesh Merge(ReadOnlySpan<(Mesh mesh, Matrix4x4 pose)> pieces, ReadOnlySpan<uint> colors, ReadOnlySpan<int> halves)
     {
         int total = 0;
         foreach (var (m, _) in pieces) total += CornerCount(m);
@@ -33,9 +41,18 @@ internal static unsafe class MeshMerger
             // Normals follow the inverse transpose, so that they stay square to stretched surfaces.
             var normalMatrix = Matrix4x4.Invert(pose, out var inverse) ? Matrix4x4.Transpose(inverse) : pose;
             int count = CornerCount(m);
+            int half = k < halves.Length ? halves[k] : 0;
             for (int c = 0; c < count; c++, at++)
             {
                 int v = m.Indices != null ? m.Indices[c] : c;
+                if (half != 0 && c % 3 == 0 && OutsideHalf(m, c, half))
+                {
+                    // The whole triangle: marked flat, so that it is dropped below.
+                    corners[at] = corners[at + 1] = corners[at + 2] = default;
+                    c += 2;
+                    at += 2;
+                    continue;
+                }
                 var p = Vector3.Transform(new Vector3(m.Vertices[v * 3], m.Vertices[v * 3 + 1], m.Vertices[v * 3 + 2]), pose);
                 var n = m.Normals != null ? new Vector3(m.Normals[v * 3], m.Normals[v * 3 + 1], m.Normals[v * 3 + 2]) : Vector3.UnitY;
                 n = Vector3.TransformNormal(n, normalMatrix);
@@ -44,9 +61,40 @@ internal static unsafe class MeshMerger
                 corners[at] = new Corner(p, n, uv, color);
             }
         }
-        var mesh = Build(corners, !colors.IsEmpty);
+        var mesh = Build(WithoutFlat(corners), !colors.IsEmpty);
         UploadMesh(ref mesh, false);
         return mesh;
+    }
+
+    // True when every corner of the triangle from corner c lies on the other side of y = 0 than the half kept.
+    private static bool OutsideHalf(Mesh m, int c, int half)
+    {
+        const float Edge = 1e-4f;
+        for (int i = 0; i < 3; i++)
+        {
+            int v = m.Indices != null ? m.Indices[c + i] : c + i;
+            float y = m.Vertices[v * 3 + 1];
+            if (half > 0 ? y > Edge : y < -Edge) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The triangles (three corners each) without those of no area, two of whose corners are at
+    /// one place (the slivers a sphere generator leaves at its poles): they fill no pixel.
+    /// </summary>
+    public static Corner[] WithoutFlat(Corner[] corners)
+    {
+        var kept = new List<Corner>(corners.Length);
+        for (int i = 0; i + 2 < corners.Length; i += 3)
+        {
+            var (a, b, c) = (corners[i].position, corners[i + 1].position, corners[i + 2].position);
+            if (a == b || b == c || a == c) continue;
+            kept.Add(corners[i]);
+            kept.Add(corners[i + 1]);
+            kept.Add(corners[i + 2]);
+        }
+        return kept.Count == corners.Length ? corners : kept.ToArray();
     }
 
     /// <summary>One triangle corner: where it is, which way it faces, where it reads its picture, its colour.</summary>
