@@ -91,8 +91,9 @@ internal sealed class WindowHost
             ClearBackground(Sky);
             if (engine.activeScene is { } scene)
             {
-                // Behind a full-screen loading picture the world is not drawn at all.
+                // Behind a full-screen loading picture the world is not drawn at all, only made ready.
                 if (!ui.CoversScreen(scene)) world.Draw(scene);
+                else world.Prepare(scene);
                 ui.Draw(scene);
             }
             if (last && options.screenshot != null) Screenshot.Save(options.screenshot);

@@ -11,7 +11,10 @@ namespace Kavuto.Desktop;
 /// first drawn and again when its parts change, so a figure costs one draw call per material.
 /// Colours and fades stay live: the material is read when drawing. A figure whose parts keep
 /// changing (posed by code every frame) is drawn part by part until it has been still for a while,
-/// and figures no longer drawn are freed.
+/// and figures no longer drawn are freed. A still figure of plain opaque colours is also baked into
+/// one mesh whose corners carry their material's colour (and whether it is lit), drawn in a single
+/// call; when one of its colours changes it is drawn per material again until its colours have
+/// stayed put for a while.
 /// </summary>
 internal sealed class FigureMeshes : IDisposable
 {
@@ -41,6 +44,7 @@ internal sealed class FigureMeshes : IDisposable
             rotation = p.rotation;
             scale = p.scale;
             material = r.MaterialOf(p);
+            small = IsSmall(r, p);
         }
 
         private readonly PrimitiveType shape;
@@ -49,8 +53,12 @@ internal sealed class FigureMeshes : IDisposable
         private readonly Vector3 scale;
         private readonly KMaterial material;
 
+        // Drawn from the coarser shape: a figure scaled past the size is merged again.
+        private readonly bool small;
+
         public bool Equals(PartKey o) =>
-            shape == o.shape && offset == o.offset && rotation == o.rotation && scale == o.scale && ReferenceEquals(material, o.material);
+            shape == o.shape && offset == o.offset && rotation == o.rotation && scale == o.scale && ReferenceEquals(material, o.material)
+            && small == o.small;
     }
 
     private sealed class Entry
@@ -58,6 +66,9 @@ internal sealed class FigureMeshes : IDisposable
         public PartKey[] keys = Array.Empty<PartKey>();
         public Group[]? groups;
         public int changedAt = int.MinValue / 2;
+        public Mesh? baked;
+        public uint[] looks = Array.Empty<uint>();
+        public int looksChangedAt = int.MinValue / 2;
         public int seenAt;
     }
 
@@ -111,6 +122,92 @@ internal sealed class FigureMeshes : IDisposable
         return e.groups;
     }
 
+    /// <summary>
+    /// The figure as one vertex-coloured mesh, when its parts are still, all of its materials plain
+    /// and opaque, and their colours unchanged for a while; else null. Call after <see cref="Get"/>
+    /// in the same frame.
+    /// </summary>
+    public Mesh? Baked(MeshRenderer r)
+    {
+        if (!entries.TryGetValue(r, out var e) || e.groups == null) return null;
+        if (!Bakeable(e.groups))
+        {
+            FreeBaked(e);
+            return null;
+        }
+        if (!SameLooks(e))
+        {
+            FreeBaked(e);
+            RememberLooks(e);
+            e.looksChangedAt = frame;
+            return null;
+        }
+        if (e.baked == null && frame - e.looksChangedAt >= SettleFrames && frame - e.changedAt >= SettleFrames)
+            e.baked = Bake(r);
+        return e.baked;
+    }
+
+    private static bool Bakeable(Group[] groups)
+    {
+        foreach (var g in groups)
+            if (g.material.color.a < 0.999f || g.material.mainTexture is { isReleased: false }) return false;
+        return true;
+    }
+
+    /// <summary>A material's look as a baked corner carries it: colour bytes R, G, B, and A 255 when lit, 0 when not.</summary>
+    public static uint Look(KMaterial m)
+    {
+        var (r, g, b, _) = m.color.ToBytes();
+        return r | (uint)g << 8 | (uint)b << 16 | (m.unlit ? 0u : 255u << 24);
+    }
+
+    private static bool SameLooks(Entry e)
+    {
+        if (e.looks.Length != e.groups!.Length) return false;
+        for (int i = 0; i < e.looks.Length; i++)
+            if (e.looks[i] != Look(e.groups[i].material)) return false;
+        return true;
+    }
+
+    private static void RememberLooks(Entry e)
+    {
+        if (e.looks.Length != e.groups!.Length) e.looks = new uint[e.groups.Length];
+        for (int i = 0; i < e.looks.Length; i++) e.looks[i] = Look(e.groups[i].material);
+    }
+
+    private Mesh Bake(MeshRenderer r)
+    {
+        var pieces = new List<(Mesh, Matrix4x4)>();
+        var colors = new List<uint>();
+        foreach (var part in r.parts)
+        {
+            uint look = Look(r.MaterialOf(part));
+            var local = part.localMatrix;
+            foreach (var piece in primitives.PiecesOf(part.shape, IsSmall(r, part)))
+            {
+                pieces.Add((piece.mesh, piece.pose * local));
+                colors.Add(look);
+            }
+        }
+        return MeshMerger.Merge(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pieces),
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(colors));
+    }
+
+    // A sphere or cone part small enough in the world, as the figure stands now, for the coarser shape.
+    private static bool IsSmall(MeshRenderer r, MeshPart part)
+    {
+        if (part.shape is not (PrimitiveType.Sphere or PrimitiveType.Cone)) return false;
+        var s = Vector3.Abs(part.scale * r.transform.lossyScale);
+        return MathF.Max(s.X, MathF.Max(s.Y, s.Z)) <= PrimitiveMeshes.SmallSize;
+    }
+
+    private static void FreeBaked(Entry e)
+    {
+        if (e.baked is not { } mesh) return;
+        UnloadMesh(mesh);
+        e.baked = null;
+    }
+
     private static bool SameParts(Entry e, MeshRenderer r)
     {
         var parts = r.parts;
@@ -141,7 +238,7 @@ internal sealed class FigureMeshes : IDisposable
             {
                 if (!ReferenceEquals(r.MaterialOf(part), material)) continue;
                 var local = part.localMatrix;
-                foreach (var piece in primitives.PiecesOf(part.shape)) pieces.Add((piece.mesh, piece.pose * local));
+                foreach (var piece in primitives.PiecesOf(part.shape, IsSmall(r, part))) pieces.Add((piece.mesh, piece.pose * local));
             }
             groups.Add(new Group(MeshMerger.Merge(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pieces)), material));
         }
@@ -150,6 +247,7 @@ internal sealed class FigureMeshes : IDisposable
 
     private static void Free(Entry e)
     {
+        FreeBaked(e);
         if (e.groups == null) return;
         foreach (var g in e.groups) UnloadMesh(g.mesh);
         e.groups = null;

@@ -3,7 +3,6 @@ using Kavuto.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using KMaterial = Kavuto.Platform.Material;
-using RMaterial = Raylib_cs.Material;
 
 namespace Kavuto.Desktop;
 
@@ -21,16 +20,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly FontSet fonts;
     private readonly Kavuto.Platform.Texture2D dot = SoftDot(32);
     private readonly RenderList list = new();
-    private readonly uint whiteTextureId = Rlgl.GetTextureIdDefault();
-    private RMaterial material;
+    private readonly MeshPass pass;
+    private readonly ViewVolume view = new();
+    private int opaqueTriangles;
 
     public WorldRenderer(TextureCache textures, FontSet fonts)
     {
         this.textures = textures;
         this.fonts = fonts;
         figures = new FigureMeshes(meshes);
-        material = LoadMaterialDefault();
-        material.Shader = lit.shader;
+        pass = new MeshPass(lit);
     }
 
     /// <summary>Mesh pieces drawn last frame, for diagnostics.</summary>
@@ -65,10 +64,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetCullFace(CullFront);
         SortNearestFirst(eye);
+        // Half way through the opaque meshes (by last frame's count), the driver starts on the nearer half.
+        pass.Begin(flushAfter: opaqueTriangles / 2);
+        view.Set(pass.viewProjection);
         DrawMeshes(opaque: true);
-        Rlgl.DrawRenderBatchActive();
+        opaqueTriangles = pass.triangles;
         Rlgl.DisableDepthMask();
         DrawMeshes(opaque: false);
+        pass.End();
         Rlgl.DisableBackfaceCulling();
         var right = t.right;
         float now = scene.engine.time.time;
@@ -91,6 +94,22 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (kicked) Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
         Rlgl.SetCullFace(CullBack);
         BillboardDrawer.Draw(cam, list, fonts, textures);
+    }
+
+    /// <summary>
+    /// While a full-screen picture hides the world (the loading picture), merges the figures it
+    /// will show, so that the first frame it is seen does not also build every figure's meshes.
+    /// </summary>
+    public void Prepare(Scene scene)
+    {
+        if (scene.mainCamera == null) return;
+        list.Collect(scene);
+        figures.BeginFrame(scene);
+        for (int i = 0; i < list.meshes.Count; i++)
+        {
+            var r = list.meshes[i];
+            if (r.parts.Count > 1 && figures.Get(r) != null) figures.Baked(r);
+        }
     }
 
     // A white dot that fades out towards its rim, the shape of every particle.
@@ -136,6 +155,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             var r = list.meshes[opaque ? order[k] : k];
             var world = r.transform.localToWorldMatrix;
+            if (!view.Sees(r, world)) continue;
             if (r.parts.Count == 0)
             {
                 DrawShape(r.shape, r.material, world, opaque);
@@ -143,6 +163,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
             if (r.parts.Count > 1 && figures.Get(r) is { } groups)
             {
+                if (figures.Baked(r) is { } baked)
+                {
+                    // All of it opaque: drawn once, in the opaque pass.
+                    if (!opaque) continue;
+                    pass.DrawBaked(baked, Matrix4x4.Transpose(world));
+                    drawCalls++;
+                    if (r.material.rimColor.a > 0.001f) Outline(groups, r.material.rimColor, world);
+                    continue;
+                }
                 for (int g = 0; g < groups.Length; g++) DrawMeshWith(groups[g].mesh, groups[g].material, world, opaque);
                 if (opaque && r.material.rimColor.a > 0.001f) Outline(groups, r.material.rimColor, world);
                 continue;
@@ -161,13 +190,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         var hull = Matrix4x4.CreateScale(OutlineScale) * world;
         Rlgl.SetCullFace(CullBack);
-        lit.SetUnlit(true);
-        ref var map = ref material.Maps[(int)MaterialMapIndex.Albedo];
-        map.Color = color.WithAlpha(1f).ToRaylib();
-        map.Texture.Id = whiteTextureId;
+        var tint = Tint(color.WithAlpha(1f));
         for (int g = 0; g < groups.Length; g++)
         {
-            DrawMesh(groups[g].mesh, material, Matrix4x4.Transpose(hull));
+            pass.Draw(groups[g].mesh, Matrix4x4.Transpose(hull), tint, 0, unlit: true);
             drawCalls++;
         }
         Rlgl.SetCullFace(CullFront);
@@ -184,14 +210,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void DrawMeshWith(Mesh mesh, KMaterial m, Matrix4x4 world, bool opaque)
     {
         if ((m.color.a >= 0.999f) != opaque || m.color.a <= 0.001f) return;
-        ref var map = ref material.Maps[(int)MaterialMapIndex.Albedo];
-        map.Color = m.color.ToRaylib();
-        if (m.mainTexture != null && !m.mainTexture.isReleased) map.Texture = textures.Get(m.mainTexture);
-        else map.Texture.Id = whiteTextureId;
-        lit.SetUnlit(m.unlit);
+        uint texture = m.mainTexture != null && !m.mainTexture.isReleased ? textures.Get(m.mainTexture).Id : 0;
         // Raylib multiplies column vectors; the engine's matrices are row-vector, hence the transpose.
-        DrawMesh(mesh, material, Matrix4x4.Transpose(world));
+        pass.Draw(mesh, Matrix4x4.Transpose(world), Tint(m.color), texture, m.unlit);
         drawCalls++;
+    }
+
+    // The material colour as the shader gets it: in whole steps of 1/255, as Raylib's colours are.
+    private static Vector4 Tint(Kavuto.Platform.Color c)
+    {
+        var b = c.ToRaylib();
+        return new Vector4(b.R, b.G, b.B, b.A) / 255f;
     }
 
     private static void DrawParticles(ParticleBurst burst, Vector3 right, Vector3 up)
