@@ -16,6 +16,8 @@ internal sealed class PhysicsStep
     private int[] staticSolids = new int[16]; // live non-trigger colliders without a body
     private int[] firstCollider = new int[32];
     private int[] lastCollider = new int[32];
+    private Bounds[] sortedBounds = new Bounds[64]; // the bounds in sweep order, filled each step
+    private float[] sortKeys = new float[64];       // the lower X bound of each slot of the order
     private readonly List<Transform> swept = new();
     private int staticSolidCount;
     private int count;
@@ -228,32 +230,63 @@ internal sealed class PhysicsStep
     /// <summary>Finds the touching pairs of this step, separates overlapping bodies and reports each pair to the tracker.</summary>
     public void FindContacts(List<Rigidbody> bodies, ContactTracker contacts)
     {
+        if (sortedBounds.Length < count)
+        {
+            sortedBounds = new Bounds[states.Length];
+            sortKeys = new float[states.Length];
+        }
+        var keys = sortKeys;
+        var ord = order;
+        for (int i = 0; i < count; i++) keys[i] = states[ord[i]].min.X;
         // Insertion sort: the order barely changes from one step to the next.
         for (int i = 1; i < count; i++)
         {
-            int slot = order[i];
-            float x = states[slot].min.X;
+            int slot = ord[i];
+            float x = keys[i];
             int j = i - 1;
-            while (j >= 0 && states[order[j]].min.X > x)
+            while (j >= 0 && keys[j] > x)
             {
-                order[j + 1] = order[j];
+                ord[j + 1] = ord[j];
+                keys[j + 1] = keys[j];
                 j--;
             }
-            order[j + 1] = slot;
+            ord[j + 1] = slot;
+            keys[j + 1] = x;
+        }
+        // The bounds side by side in sorted order, so that the sweep reads one short array; the pair
+        // tests below move boxes but never bounds.
+        var sorted = sortedBounds;
+        for (int i = 0; i < count; i++)
+        {
+            ref var s = ref states[ord[i]];
+            sorted[i] = new Bounds(s.min, s.max);
         }
         for (int i = 0; i < count; i++)
         {
-            int ia = order[i];
+            int ia = ord[i];
             if (!states[ia].live) break; // dead colliders sort last
+            ref var a = ref sorted[i];
+            float maxX = a.maxX;
             for (int j = i + 1; j < count; j++)
             {
-                int ib = order[j];
-                ref var a = ref states[ia];
-                ref var b = ref states[ib];
-                if (b.min.X > a.max.X) break;
-                if (b.min.Y > a.max.Y || b.max.Y < a.min.Y || b.min.Z > a.max.Z || b.max.Z < a.min.Z) continue;
-                TestPair(ref a, ref b, bodies, contacts);
+                ref var b = ref sorted[j];
+                if (b.minX > maxX) break;
+                if (b.minY > a.maxY || b.maxY < a.minY || b.minZ > a.maxZ || b.maxZ < a.minZ) continue;
+                TestPair(ref states[ia], ref states[ord[j]], bodies, contacts);
             }
+        }
+    }
+
+    // A collider's swept bounds as the sweep reads them.
+    private readonly struct Bounds
+    {
+        public readonly float minX, maxX, minY, maxY, minZ, maxZ;
+
+        public Bounds(Vector3 min, Vector3 max)
+        {
+            minX = min.X; maxX = max.X;
+            minY = min.Y; maxY = max.Y;
+            minZ = min.Z; maxZ = max.Z;
         }
     }
 
