@@ -61,18 +61,19 @@ internal sealed class PhysicsStep
         {
             var c = colliders[i];
             c.slot = i;
-            if (resolveAll || c.transform.parent != c.resolvedParent) c.ResolveBody();
+            var t = c.transform; // asked once: the collider keeps its object for life
+            if (resolveAll || t.parent != c.resolvedParent) c.ResolveBody();
             ref var s = ref states[i];
-            s.collider = c;
+            if (s.collider != c) s.collider = c; // spares the store's write barrier when the slot is unchanged
             s.motion = Vector3.Zero;
             s.next = -1;
             s.trigger = c.isTrigger;
-            s.live = c.isActiveAndEnabled;
+            s.live = c.enabled && t.gameObject.activeInHierarchy; // isActiveAndEnabled of an attached collider
             var body = c.body;
             bool registered = body != null && body.world == c.world;
             s.body = registered ? body!.slot : -1;
             s.dynamic = registered && !body!.isKinematic;
-            var mover = s.dynamic ? null : TweenMover(c.transform);
+            var mover = s.dynamic ? null : TweenMover(t);
             if (!s.live)
             {
                 s.ClearBounds();
@@ -86,7 +87,7 @@ internal sealed class PhysicsStep
                 lastCollider[s.body] = i;
                 continue;
             }
-            s.box = c.ComputeWorldBox();
+            s.box = c.ComputeWorldBox(t);
             if (mover != null) s.motion = mover.position - mover.sweepOrigin;
             s.SetBounds(PhysicsWorld.ContactOffset);
             if (s.body < 0 && !s.trigger)
@@ -123,19 +124,21 @@ internal sealed class PhysicsStep
                 b.ClearQueued();
                 continue;
             }
-            if (!b.gameObject.activeInHierarchy) continue;
+            var bt = b.transform;
+            if (!bt.gameObject.activeInHierarchy) continue;
             int first = firstCollider[k];
             b.IntegrateVelocity(dt, gravity, first >= 0 ? states[first].collider : null);
             b.IntegrateRotation(dt);
             bool solid = false;
             for (int c = first; c >= 0; c = states[c].next)
             {
-                states[c].box = states[c].collider.ComputeWorldBox();
-                solid |= !states[c].trigger;
+                ref var s = ref states[c];
+                s.box = s.collider.ComputeWorldBox(s.collider.transform);
+                solid |= !s.trigger;
             }
             var motion = b.velocity * dt;
             if (solid && staticSolidCount > 0) motion = MoveAgainstStatics(first, motion, ref b.velocity, friction);
-            if (motion != Vector3.Zero) b.transform.position += motion;
+            if (motion != Vector3.Zero) bt.position += motion;
             for (int c = first; c >= 0; c = states[c].next)
             {
                 ref var s = ref states[c];
@@ -213,6 +216,7 @@ internal sealed class PhysicsStep
         if (m < 0) motion -= normal * m;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void BodyBounds(int first, Vector3 moved, Vector3 motion, out Vector3 min, out Vector3 max)
     {
         min = new Vector3(float.PositiveInfinity);
