@@ -137,7 +137,13 @@ internal sealed class PhysicsStep
                 solid |= !s.trigger;
             }
             var motion = b.velocity * dt;
-            if (solid && staticSolidCount > 0) motion = MoveAgainstStatics(first, motion, ref b.velocity, friction);
+            if (solid && staticSolidCount > 0)
+            {
+                // Most bodies are nowhere near a static solid: then the sweep would end at once and
+                // give the whole motion (added to its zero start), so only the others are swept.
+                BodyBounds(first, Vector3.Zero, motion, out var min, out var max);
+                motion = NearStatic(min, max) ? MoveAgainstStatics(first, motion, ref b.velocity, friction) : Vector3.Zero + motion;
+            }
             if (motion != Vector3.Zero) bt.position += motion;
             for (int c = first; c >= 0; c = states[c].next)
             {
@@ -200,6 +206,19 @@ internal sealed class PhysicsStep
             if (motion.LengthSquared() < 1e-12f) break;
         }
         return moved;
+    }
+
+    // Whether the bounds meet those of a static solid, as the sweep's first pass tests them.
+    private bool NearStatic(Vector3 min, Vector3 max)
+    {
+        for (int n = 0; n < staticSolidCount; n++)
+        {
+            ref var wall = ref states[staticSolids[n]];
+            if (min.X > wall.max.X || max.X < wall.min.X || min.Y > wall.max.Y || max.Y < wall.min.Y
+                || min.Z > wall.max.Z || max.Z < wall.min.Z) continue;
+            return true;
+        }
+        return false;
     }
 
     // Removes the part of velocity and motion that goes into the surface; friction takes speed off along it.
