@@ -24,6 +24,7 @@ public sealed class BoxCollider : Collider
 
     internal override OrientedBox ComputeWorldBox() => ComputeWorldBox(transform);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal override OrientedBox ComputeWorldBox(Transform t)
     {
         var parent = t.parent;

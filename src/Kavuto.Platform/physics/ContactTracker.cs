@@ -40,6 +40,7 @@ internal sealed class ContactTracker
         started.Clear();
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Touch(Collider a, Collider b, bool trigger)
     {
         long key = a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
@@ -86,6 +87,7 @@ internal sealed class ContactTracker
 
         private static int Hash(long key) => (int)((ulong)key * 0x9E3779B97F4A7C15UL >> 40);
 
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         public bool Contains(long key)
         {
             for (int i = Hash(key) & mask; marks[i] == mark; i = (i + 1) & mask)
@@ -94,6 +96,7 @@ internal sealed class ContactTracker
         }
 
         /// <summary>Adds the key; false when it was there already.</summary>
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         public bool Add(long key)
         {
             int i = Hash(key) & mask;

@@ -28,6 +28,7 @@ internal sealed class PhysicsStep
     public void BodiesChanged() => bodiesChanged = true;
 
     /// <summary>Takes the colliders' state for this step and the boxes of everything not moved by physics.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Prepare(List<Collider> colliders, List<Rigidbody> bodies)
     {
         count = colliders.Count;
@@ -114,6 +115,7 @@ internal sealed class PhysicsStep
     }
 
     /// <summary>Integrates every dynamic body of an active object and moves it, stopping at static solids.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void MoveBodies(List<Rigidbody> bodies, float dt, Vector3 gravity, float friction)
     {
         for (int k = 0; k < bodies.Count; k++)
@@ -157,6 +159,7 @@ internal sealed class PhysicsStep
 
     // Sweeps the body's solid boxes along the motion; at each stop the rest of the motion slides along
     // the surface. A body already inside a static solid is pushed out along the axis of least depth.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private Vector3 MoveAgainstStatics(int first, Vector3 motion, ref Vector3 velocity, float friction)
     {
         var moved = Vector3.Zero;
@@ -209,6 +212,7 @@ internal sealed class PhysicsStep
     }
 
     // Whether the bounds meet those of a static solid, as the sweep's first pass tests them.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private bool NearStatic(Vector3 min, Vector3 max)
     {
         for (int n = 0; n < staticSolidCount; n++)
@@ -251,6 +255,7 @@ internal sealed class PhysicsStep
     }
 
     /// <summary>Finds the touching pairs of this step, separates overlapping bodies and reports each pair to the tracker.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void FindContacts(List<Rigidbody> bodies, ContactTracker contacts)
     {
         if (sortedBounds.Length < count)
@@ -313,6 +318,7 @@ internal sealed class PhysicsStep
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void TestPair(ref ColliderState a, ref ColliderState b, List<Rigidbody> bodies, ContactTracker contacts)
     {
         if (a.body < 0 && b.body < 0) return;

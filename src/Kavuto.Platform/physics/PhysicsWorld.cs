@@ -53,6 +53,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>One fixed step: move, find contacts, then call the enter callbacks.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal void Step(float dt)
     {
         stepCount++;
@@ -189,6 +190,7 @@ public sealed class PhysicsWorld
     private bool pointerCandidatesStale = true;
 
     // This frame's solid colliders whose objects answer the pointer, in registration order.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void CollectPointerTargets()
     {
         int version = scene.treeVersion;

@@ -95,6 +95,7 @@ public sealed class Rigidbody : Component
     protected internal override void OnDestroy() => world?.Unregister(this);
 
     /// <summary>Applies gravity, queued forces and drag to the velocities, then empties the queue.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal void IntegrateVelocity(float dt, Vector3 gravity, Collider? shape)
     {
         var v = velocity + queuedDeltaV + queuedAcceleration * dt;
