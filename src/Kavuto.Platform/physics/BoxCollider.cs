@@ -22,9 +22,11 @@ public sealed class BoxCollider : Collider
     private Vector3 keptCenter, keptSize;
     private Vector3 keptSx, keptSy, keptSz;
 
-    internal override OrientedBox ComputeWorldBox()
+    internal override OrientedBox ComputeWorldBox() => ComputeWorldBox(transform);
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    internal override OrientedBox ComputeWorldBox(Transform t)
     {
-        var t = transform;
         var parent = t.parent;
         long stamp = t.poseStamp;
         if (stamp == keptStamp && t == keptTransform && parent == keptParent && center == keptCenter && size == keptSize)

@@ -36,6 +36,7 @@ internal static class BoxSweep
     }
 
     /// <summary>Does box <paramref name="a"/>, moving by <paramref name="motion"/>, come within <paramref name="margin"/> of the still box <paramref name="b"/>?</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static bool Sweep(in OrientedBox a, Vector3 motion, in OrientedBox b, float margin, out SweepResult result)
     {
         var offset = b.center - a.center;
@@ -45,6 +46,7 @@ internal static class BoxSweep
     }
 
     /// <summary><see cref="Sweep"/> by the full test on every axis, whatever the boxes' axes.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal static bool SweepAnyAxes(in OrientedBox a, Vector3 motion, in OrientedBox b, float margin, out SweepResult result)
     {
         result = default;
@@ -116,6 +118,7 @@ internal static class BoxSweep
     // or 0, offset · a_I is offset's own component and motion · a_I motion's (up to the sign of a
     // zero, which no test below tells apart), and the boxes are aligned, so the three face axes of
     // a decide alone.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static bool SweepOnWorldAxes(in OrientedBox a, Vector3 motion, in OrientedBox b, float margin, Vector3 offset, out SweepResult result)
     {
         result = default;

@@ -27,6 +27,9 @@ public abstract class Collider : Component
     /// <summary>The world box of this collider as its transform stands now.</summary>
     internal abstract OrientedBox ComputeWorldBox();
 
+    /// <summary><see cref="ComputeWorldBox()"/> given the collider's own transform, when the caller has it at hand.</summary>
+    internal abstract OrientedBox ComputeWorldBox(Transform own);
+
     protected internal override void Awake()
     {
         world = null;

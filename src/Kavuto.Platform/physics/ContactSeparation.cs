@@ -13,6 +13,7 @@ namespace Kavuto.Platform;
 internal static class ContactSeparation
 {
     /// <param name="relative">How far a moved relative to b in this step.</param>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static void Separate(ref ColliderState a, ref ColliderState b, List<Rigidbody> bodies, Vector3 relative)
     {
         if (!a.dynamic && !b.dynamic) return;

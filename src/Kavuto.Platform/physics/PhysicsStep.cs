@@ -16,6 +16,8 @@ internal sealed class PhysicsStep
     private int[] staticSolids = new int[16]; // live non-trigger colliders without a body
     private int[] firstCollider = new int[32];
     private int[] lastCollider = new int[32];
+    private Bounds[] sortedBounds = new Bounds[64]; // the bounds in sweep order, filled each step
+    private float[] sortKeys = new float[64];       // the lower X bound of each slot of the order
     private readonly List<Transform> swept = new();
     private int staticSolidCount;
     private int count;
@@ -26,6 +28,7 @@ internal sealed class PhysicsStep
     public void BodiesChanged() => bodiesChanged = true;
 
     /// <summary>Takes the colliders' state for this step and the boxes of everything not moved by physics.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Prepare(List<Collider> colliders, List<Rigidbody> bodies)
     {
         count = colliders.Count;
@@ -59,18 +62,19 @@ internal sealed class PhysicsStep
         {
             var c = colliders[i];
             c.slot = i;
-            if (resolveAll || c.transform.parent != c.resolvedParent) c.ResolveBody();
+            var t = c.transform; // asked once: the collider keeps its object for life
+            if (resolveAll || t.parent != c.resolvedParent) c.ResolveBody();
             ref var s = ref states[i];
-            s.collider = c;
+            if (s.collider != c) s.collider = c; // spares the store's write barrier when the slot is unchanged
             s.motion = Vector3.Zero;
             s.next = -1;
             s.trigger = c.isTrigger;
-            s.live = c.isActiveAndEnabled;
+            s.live = c.enabled && t.gameObject.activeInHierarchy; // isActiveAndEnabled of an attached collider
             var body = c.body;
             bool registered = body != null && body.world == c.world;
             s.body = registered ? body!.slot : -1;
             s.dynamic = registered && !body!.isKinematic;
-            var mover = s.dynamic ? null : TweenMover(c.transform);
+            var mover = s.dynamic ? null : TweenMover(t);
             if (!s.live)
             {
                 s.ClearBounds();
@@ -84,7 +88,7 @@ internal sealed class PhysicsStep
                 lastCollider[s.body] = i;
                 continue;
             }
-            s.box = c.ComputeWorldBox();
+            s.box = c.ComputeWorldBox(t);
             if (mover != null) s.motion = mover.position - mover.sweepOrigin;
             s.SetBounds(PhysicsWorld.ContactOffset);
             if (s.body < 0 && !s.trigger)
@@ -111,6 +115,7 @@ internal sealed class PhysicsStep
     }
 
     /// <summary>Integrates every dynamic body of an active object and moves it, stopping at static solids.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void MoveBodies(List<Rigidbody> bodies, float dt, Vector3 gravity, float friction)
     {
         for (int k = 0; k < bodies.Count; k++)
@@ -121,19 +126,27 @@ internal sealed class PhysicsStep
                 b.ClearQueued();
                 continue;
             }
-            if (!b.gameObject.activeInHierarchy) continue;
+            var bt = b.transform;
+            if (!bt.gameObject.activeInHierarchy) continue;
             int first = firstCollider[k];
             b.IntegrateVelocity(dt, gravity, first >= 0 ? states[first].collider : null);
             b.IntegrateRotation(dt);
             bool solid = false;
             for (int c = first; c >= 0; c = states[c].next)
             {
-                states[c].box = states[c].collider.ComputeWorldBox();
-                solid |= !states[c].trigger;
+                ref var s = ref states[c];
+                s.box = s.collider.ComputeWorldBox(s.collider.transform);
+                solid |= !s.trigger;
             }
             var motion = b.velocity * dt;
-            if (solid && staticSolidCount > 0) motion = MoveAgainstStatics(first, motion, ref b.velocity, friction);
-            if (motion != Vector3.Zero) b.transform.position += motion;
+            if (solid && staticSolidCount > 0)
+            {
+                // Most bodies are nowhere near a static solid: then the sweep would end at once and
+                // give the whole motion (added to its zero start), so only the others are swept.
+                BodyBounds(first, Vector3.Zero, motion, out var min, out var max);
+                motion = NearStatic(min, max) ? MoveAgainstStatics(first, motion, ref b.velocity, friction) : Vector3.Zero + motion;
+            }
+            if (motion != Vector3.Zero) bt.position += motion;
             for (int c = first; c >= 0; c = states[c].next)
             {
                 ref var s = ref states[c];
@@ -146,6 +159,7 @@ internal sealed class PhysicsStep
 
     // Sweeps the body's solid boxes along the motion; at each stop the rest of the motion slides along
     // the surface. A body already inside a static solid is pushed out along the axis of least depth.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private Vector3 MoveAgainstStatics(int first, Vector3 motion, ref Vector3 velocity, float friction)
     {
         var moved = Vector3.Zero;
@@ -197,6 +211,20 @@ internal sealed class PhysicsStep
         return moved;
     }
 
+    // Whether the bounds meet those of a static solid, as the sweep's first pass tests them.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private bool NearStatic(Vector3 min, Vector3 max)
+    {
+        for (int n = 0; n < staticSolidCount; n++)
+        {
+            ref var wall = ref states[staticSolids[n]];
+            if (min.X > wall.max.X || max.X < wall.min.X || min.Y > wall.max.Y || max.Y < wall.min.Y
+                || min.Z > wall.max.Z || max.Z < wall.min.Z) continue;
+            return true;
+        }
+        return false;
+    }
+
     // Removes the part of velocity and motion that goes into the surface; friction takes speed off along it.
     private static void Block(Vector3 normal, ref Vector3 velocity, ref Vector3 motion, float friction)
     {
@@ -211,6 +239,7 @@ internal sealed class PhysicsStep
         if (m < 0) motion -= normal * m;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void BodyBounds(int first, Vector3 moved, Vector3 motion, out Vector3 min, out Vector3 max)
     {
         min = new Vector3(float.PositiveInfinity);
@@ -226,37 +255,70 @@ internal sealed class PhysicsStep
     }
 
     /// <summary>Finds the touching pairs of this step, separates overlapping bodies and reports each pair to the tracker.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void FindContacts(List<Rigidbody> bodies, ContactTracker contacts)
     {
+        if (sortedBounds.Length < count)
+        {
+            sortedBounds = new Bounds[states.Length];
+            sortKeys = new float[states.Length];
+        }
+        var keys = sortKeys;
+        var ord = order;
+        for (int i = 0; i < count; i++) keys[i] = states[ord[i]].min.X;
         // Insertion sort: the order barely changes from one step to the next.
         for (int i = 1; i < count; i++)
         {
-            int slot = order[i];
-            float x = states[slot].min.X;
+            int slot = ord[i];
+            float x = keys[i];
             int j = i - 1;
-            while (j >= 0 && states[order[j]].min.X > x)
+            while (j >= 0 && keys[j] > x)
             {
-                order[j + 1] = order[j];
+                ord[j + 1] = ord[j];
+                keys[j + 1] = keys[j];
                 j--;
             }
-            order[j + 1] = slot;
+            ord[j + 1] = slot;
+            keys[j + 1] = x;
+        }
+        // The bounds side by side in sorted order, so that the sweep reads one short array; the pair
+        // tests below move boxes but never bounds.
+        var sorted = sortedBounds;
+        for (int i = 0; i < count; i++)
+        {
+            ref var s = ref states[ord[i]];
+            sorted[i] = new Bounds(s.min, s.max);
         }
         for (int i = 0; i < count; i++)
         {
-            int ia = order[i];
+            int ia = ord[i];
             if (!states[ia].live) break; // dead colliders sort last
+            ref var a = ref sorted[i];
+            float maxX = a.maxX;
             for (int j = i + 1; j < count; j++)
             {
-                int ib = order[j];
-                ref var a = ref states[ia];
-                ref var b = ref states[ib];
-                if (b.min.X > a.max.X) break;
-                if (b.min.Y > a.max.Y || b.max.Y < a.min.Y || b.min.Z > a.max.Z || b.max.Z < a.min.Z) continue;
-                TestPair(ref a, ref b, bodies, contacts);
+                ref var b = ref sorted[j];
+                if (b.minX > maxX) break;
+                if (b.minY > a.maxY || b.maxY < a.minY || b.minZ > a.maxZ || b.maxZ < a.minZ) continue;
+                TestPair(ref states[ia], ref states[ord[j]], bodies, contacts);
             }
         }
     }
 
+    // A collider's swept bounds as the sweep reads them.
+    private readonly struct Bounds
+    {
+        public readonly float minX, maxX, minY, maxY, minZ, maxZ;
+
+        public Bounds(Vector3 min, Vector3 max)
+        {
+            minX = min.X; maxX = max.X;
+            minY = min.Y; maxY = max.Y;
+            minZ = min.Z; maxZ = max.Z;
+        }
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void TestPair(ref ColliderState a, ref ColliderState b, List<Rigidbody> bodies, ContactTracker contacts)
     {
         if (a.body < 0 && b.body < 0) return;

@@ -53,6 +53,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>One fixed step: move, find contacts, then call the enter callbacks.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal void Step(float dt)
     {
         stepCount++;
@@ -181,15 +182,33 @@ public sealed class PhysicsWorld
 
     private readonly List<Collider> pointerTargets = new();
 
+    // The registered colliders whose objects answer the pointer, in registration order, kept until a
+    // collider registers or leaves or the scene's tree changes: most colliders (the ground, walls,
+    // shuttles) never answer it, and the frame need not ask each of them again.
+    private readonly List<Collider> pointerCandidates = new();
+    private int pointerCandidatesVersion;
+    private bool pointerCandidatesStale = true;
+
     // This frame's solid colliders whose objects answer the pointer, in registration order.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void CollectPointerTargets()
     {
-        pointerTargets.Clear();
-        pointerTargets.EnsureCapacity(colliders.Count);
-        for (int i = 0; i < colliders.Count; i++)
+        int version = scene.treeVersion;
+        if (pointerCandidatesStale || pointerCandidatesVersion != version)
         {
-            var c = colliders[i];
-            if (!c.isTrigger && c.isActiveAndEnabled && AnswersPointer(c)) pointerTargets.Add(c);
+            pointerCandidates.Clear();
+            pointerCandidates.EnsureCapacity(colliders.Count);
+            for (int i = 0; i < colliders.Count; i++)
+                if (AnswersPointer(colliders[i])) pointerCandidates.Add(colliders[i]);
+            pointerCandidatesVersion = version;
+            pointerCandidatesStale = false;
+        }
+        pointerTargets.Clear();
+        pointerTargets.EnsureCapacity(pointerCandidates.Count);
+        for (int i = 0; i < pointerCandidates.Count; i++)
+        {
+            var c = pointerCandidates[i];
+            if (!c.isTrigger && c.isActiveAndEnabled) pointerTargets.Add(c);
         }
     }
 
@@ -248,6 +267,7 @@ public sealed class PhysicsWorld
         c.ResolveBody();
         colliders.Add(c);
         step.CollidersChanged();
+        pointerCandidatesStale = true;
     }
 
     internal void Unregister(Collider c)
@@ -257,6 +277,7 @@ public sealed class PhysicsWorld
         c.world = null;
         c.body = null;
         step.CollidersChanged();
+        pointerCandidatesStale = true;
     }
 
     internal void Register(Rigidbody b)

@@ -95,30 +95,42 @@ public sealed class Rigidbody : Component
     protected internal override void OnDestroy() => world?.Unregister(this);
 
     /// <summary>Applies gravity, queued forces and drag to the velocities, then empties the queue.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal void IntegrateVelocity(float dt, Vector3 gravity, Collider? shape)
     {
         var v = velocity + queuedDeltaV + queuedAcceleration * dt;
         if (useGravity) v += gravity * dt;
         velocity = v * Math.Clamp(1f - drag * dt, 0f, 1f);
 
-        var w = angularVelocity + queuedDeltaSpin + queuedAngularAcceleration * dt;
-        if (queuedTorque != Vector3.Zero || queuedTorqueImpulse != Vector3.Zero)
-            w += ApplyInverseInertia(queuedTorque * dt + queuedTorqueImpulse, shape);
-        w *= Math.Clamp(1f - angularDrag * dt, 0f, 1f);
-        float rate = w.Length();
-        if (rate > maxAngularVelocity && rate > 0) w *= maxAngularVelocity / rate;
-        angularVelocity = w;
+        // A body without spin and without queued turning keeps its spin of exact zeros: the sums
+        // below would give those zeros again, so the common unspun body skips them.
+        if (!(AllZeroBits(angularVelocity) && AllZeroBits(queuedDeltaSpin) && AllZeroBits(queuedAngularAcceleration)
+              && AllZeroBits(queuedTorque) && AllZeroBits(queuedTorqueImpulse)))
+        {
+            var w = angularVelocity + queuedDeltaSpin + queuedAngularAcceleration * dt;
+            if (queuedTorque != Vector3.Zero || queuedTorqueImpulse != Vector3.Zero)
+                w += ApplyInverseInertia(queuedTorque * dt + queuedTorqueImpulse, shape);
+            w *= Math.Clamp(1f - angularDrag * dt, 0f, 1f);
+            float rate = w.Length();
+            if (rate > maxAngularVelocity && rate > 0) w *= maxAngularVelocity / rate;
+            angularVelocity = w;
+        }
         ClearQueued();
     }
 
     /// <summary>Turns the transform by the spin over one step.</summary>
     internal void IntegrateRotation(float dt)
     {
+        if (AllZeroBits(angularVelocity)) return;
         float rate = angularVelocity.Length();
         if (rate < 1e-9f) return;
         var turn = Quaternion.CreateFromAxisAngle(angularVelocity / rate, rate * dt);
         transform.rotation = Quaternion.Normalize(Quaternion.Concatenate(transform.rotation, turn));
     }
+
+    // Exactly +0 in every component (not -0, not NaN).
+    private static bool AllZeroBits(Vector3 v) =>
+        (BitConverter.SingleToInt32Bits(v.X) | BitConverter.SingleToInt32Bits(v.Y) | BitConverter.SingleToInt32Bits(v.Z)) == 0;
 
     internal void ClearQueued()
     {
