@@ -80,9 +80,11 @@ public sealed class MenuPageLayout : Component
         var hash = new HashCode();
         hash.Add(engine.screen.width);
         hash.Add(engine.screen.height);
-        foreach (var child in Children(page))
+        // Read every frame a page shows: walked by index, so the frame makes no garbage.
+        var t = page.transform;
+        for (int i = 0; i < t.childCount; i++)
         {
-            var r = child.GetComponent<UiRect>();
+            var r = t.GetChild(i).gameObject.GetComponent<UiRect>();
             if (r == null) continue;
             var p = Own(r);
             hash.Add(p.position);
