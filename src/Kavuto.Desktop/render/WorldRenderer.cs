@@ -124,14 +124,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
         // Once per scene, the hidden world is drawn whole: a software driver compiles its code for
         // each drawing state, and the GPU copy of each picture is made, the first time they are
         // used (up to ~15 ms a time), which would land in the frames where each is first seen.
-        if (cam.isActiveAndEnabled && !ReferenceEquals(rehearsed, scene))
+        if (cam.isActiveAndEnabled && !(rehearsed.TryGetTarget(out var done) && ReferenceEquals(done, scene)))
         {
-            rehearsed = scene;
+            rehearsed.SetTarget(scene);
             Render(scene, cam, rehearse: true);
         }
     }
 
-    private Scene? rehearsed;
+    // The scene last drawn whole, held weakly: the renderer outlives scenes.
+    private readonly WeakReference<Scene> rehearsed = new(null!);
 
     // A small camera-facing triangle in the current drawing state, in place of what is not there yet.
     private static void StandIn(Vector3 at, Vector3 right, Vector3 up)
