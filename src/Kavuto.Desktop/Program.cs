@@ -135,6 +135,7 @@ public static class Program
                 ServerReady();
                 return HeadlessRunner.Run(engine, options);
             }
+            CodeWarmUp.Start();
             return new WindowHost(engine, options, audio) { beforeFirstScene = ServerReady }.Run();
         }
         finally

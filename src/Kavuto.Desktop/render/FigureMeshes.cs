@@ -90,6 +90,7 @@ internal sealed class FigureMeshes : IDisposable
             Clear();
             scene = drawn;
         }
+        bakesThisFrame = 0;
         if (++frame % ForgetFrames != 0) return;
         foreach (var (r, e) in entries)
             if (frame - e.seenAt > ForgetFrames) stale.Add(r);
@@ -127,7 +128,21 @@ internal sealed class FigureMeshes : IDisposable
     /// and opaque, and their colours unchanged for a while; else null. Call after <see cref="Get"/>
     /// in the same frame.
     /// </summary>
-    public Mesh? Baked(MeshRenderer r)
+    public Mesh? Baked(MeshRenderer r) => Baked(r, ahead: false);
+
+    /// <summary>
+    /// As <see cref="Baked(MeshRenderer)"/>, for a frame in which nothing is seen (behind the loading
+    /// picture): a figure is baked at once, without waiting for it to stay still, so that the frames
+    /// after the picture do not bake every figure of the scene together.
+    /// </summary>
+    public Mesh? BakedAhead(MeshRenderer r) => Baked(r, ahead: true);
+
+    // Seen figures that settle in the same frame are baked a few per frame: each bake costs about a
+    // millisecond, and a scene's figures settle together.
+    private const int BakesPerFrame = 1;
+    private int bakesThisFrame;
+
+    private Mesh? Baked(MeshRenderer r, bool ahead)
     {
         if (!entries.TryGetValue(r, out var e) || e.groups == null) return null;
         if (!Bakeable(e.groups))
@@ -140,10 +155,14 @@ internal sealed class FigureMeshes : IDisposable
             FreeBaked(e);
             RememberLooks(e);
             e.looksChangedAt = frame;
-            return null;
+            if (!ahead) return null;
         }
-        if (e.baked == null && frame - e.looksChangedAt >= SettleFrames && frame - e.changedAt >= SettleFrames)
+        if (e.baked != null) return e.baked;
+        if (ahead || (frame - e.looksChangedAt >= SettleFrames && frame - e.changedAt >= SettleFrames && bakesThisFrame < BakesPerFrame))
+        {
             e.baked = Bake(r);
+            if (!ahead) bakesThisFrame++;
+        }
         return e.baked;
     }
 

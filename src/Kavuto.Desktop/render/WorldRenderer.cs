@@ -42,6 +42,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         var cam = scene.mainCamera;
         if (cam == null || !cam.isActiveAndEnabled) return;
+        Render(scene, cam, rehearse: false);
+    }
+
+    // Draws the world; a rehearsal draws every mesh, in view or not, and a trail's and a particle's
+    // drawing states once more, as a stand-in for those not yet in the scene.
+    private void Render(Scene scene, Kavuto.Platform.Camera cam, bool rehearse)
+    {
         list.Collect(scene);
         figures.BeginFrame(scene);
         var t = cam.transform;
@@ -67,25 +74,28 @@ internal sealed unsafe class WorldRenderer : IDisposable
         // Half way through the opaque meshes (by last frame's count), the driver starts on the nearer half.
         pass.Begin(flushAfter: opaqueTriangles / 2);
         view.Set(pass.viewProjection);
-        DrawMeshes(opaque: true);
+        DrawMeshes(opaque: true, rehearse);
         opaqueTriangles = pass.triangles;
         Rlgl.DisableDepthMask();
-        DrawMeshes(opaque: false);
+        DrawMeshes(opaque: false, rehearse);
         pass.End();
         Rlgl.DisableBackfaceCulling();
         var right = t.right;
         float now = scene.engine.time.time;
         for (int i = 0; i < list.trails.Count; i++)
             if (!list.trails[i].isBlade) TrailDrawer.Draw(list.trails[i], eye, now);
+        if (rehearse) StandIn(eye + forward * 2f, right, up);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(textures.Get(dot).Id);
         for (int i = 0; i < list.particles.Count; i++) DrawParticles(list.particles[i], right, up);
+        if (rehearse) StandIn(eye + forward * 2f, right, up);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         // The swipe's blade over everything in the world, so no wall or figure cuts it.
         Rlgl.DisableDepthTest();
         for (int i = 0; i < list.trails.Count; i++)
             if (list.trails[i].isBlade) TrailDrawer.Draw(list.trails[i], eye, now);
+        if (rehearse) StandIn(eye + forward * 2f, right, up);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
@@ -102,14 +112,40 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// </summary>
     public void Prepare(Scene scene)
     {
-        if (scene.mainCamera == null) return;
+        var cam = scene.mainCamera;
+        if (cam == null) return;
         list.Collect(scene);
         figures.BeginFrame(scene);
         for (int i = 0; i < list.meshes.Count; i++)
         {
             var r = list.meshes[i];
-            if (r.parts.Count > 1 && figures.Get(r) != null) figures.Baked(r);
+            if (r.parts.Count > 1 && figures.Get(r) != null) figures.BakedAhead(r);
         }
+        // Once per scene, the hidden world is drawn whole: a software driver compiles its code for
+        // each drawing state, and the GPU copy of each picture is made, the first time they are
+        // used (up to ~15 ms a time), which would land in the frames where each is first seen.
+        if (cam.isActiveAndEnabled && !(rehearsed.TryGetTarget(out var done) && ReferenceEquals(done, scene)))
+        {
+            rehearsed.SetTarget(scene);
+            Render(scene, cam, rehearse: true);
+        }
+    }
+
+    // The scene last drawn whole, held weakly: the renderer outlives scenes.
+    private readonly WeakReference<Scene> rehearsed = new(null!);
+
+    // A small camera-facing triangle in the current drawing state, in place of what is not there yet.
+    private static void StandIn(Vector3 at, Vector3 right, Vector3 up)
+    {
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(255, 255, 255, 1);
+        Rlgl.TexCoord2f(0f, 0f);
+        Vertex(at);
+        Rlgl.TexCoord2f(1f, 0f);
+        Vertex(at + right * 0.01f);
+        Rlgl.TexCoord2f(0f, 1f);
+        Vertex(at + up * 0.01f);
+        Rlgl.End();
     }
 
     // A white dot that fades out towards its rim, the shape of every particle.
@@ -149,13 +185,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Array.Sort(depths, order, 0, n);
     }
 
-    private void DrawMeshes(bool opaque)
+    private void DrawMeshes(bool opaque, bool all)
     {
         for (int k = 0; k < list.meshes.Count; k++)
         {
             var r = list.meshes[opaque ? order[k] : k];
             var world = r.transform.localToWorldMatrix;
-            if (!view.Sees(r, world)) continue;
+            if (!all && !view.Sees(r, world)) continue;
             if (r.parts.Count == 0)
             {
                 DrawShape(r.shape, r.material, world, opaque);

@@ -99,6 +99,13 @@ public sealed class ResourceCache
     public void Unpin(object asset) => pinned.Remove(asset);
 
     /// <summary>
+    /// Gets the unloading walk ready for the given types (see <see cref="UnloadUnusedAssets"/>), so
+    /// that its first call, at the start of play, costs about what the later ones do. Touches no
+    /// scene: a window host calls it on a background thread at start-up.
+    /// </summary>
+    public static void PrepareUnloading(IEnumerable<Type> types) => AssetReferenceWalker.PrepareTypes(types);
+
+    /// <summary>
     /// Releases every cached asset that no component of the active scene (active or not) refers to,
     /// directly, through lists and arrays, or through plain objects such as materials. Returns how
     /// many were released. Without an active scene everything not pinned is released. An engine that
