@@ -107,8 +107,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>
-    /// While a full-screen picture hides the world (the loading picture), merges the figures it
-    /// will show, so that the first frame it is seen does not also build every figure's meshes.
+    /// While a full-screen picture hides the world (the loading picture), merges and bakes the
+    /// figures it will show and, once per scene, draws it whole behind the picture, so that the first
+    /// frames it is seen do not also build every figure's meshes and the driver's drawing states.
     /// </summary>
     public void Prepare(Scene scene)
     {
