@@ -42,15 +42,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         var cam = scene.mainCamera;
         if (cam == null || !cam.isActiveAndEnabled) return;
+        list.Collect(scene);
+        figures.BeginFrame(scene);
         Render(scene, cam, rehearse: false);
     }
 
-    // Draws the world; a rehearsal draws every mesh, in view or not, and a trail's and a particle's
-    // drawing states once more, as a stand-in for those not yet in the scene.
+    // Draws the world collected for this frame; a rehearsal draws every mesh, in view or not, and a
+    // trail's and a particle's drawing states once more, as a stand-in for those not yet in the scene.
     private void Render(Scene scene, Kavuto.Platform.Camera cam, bool rehearse)
     {
-        list.Collect(scene);
-        figures.BeginFrame(scene);
         var t = cam.transform;
         var eye = t.position;
         var forward = t.forward;
